@@ -1,0 +1,123 @@
+using PawsAndBows.Engine.Audio;
+using PawsAndBows.Engine.Diagnostics;
+using PawsAndBows.Engine.Input;
+using PawsAndBows.Engine.Physics;
+using PawsAndBows.Engine.Routines;
+using PawsAndBows.Engine.Scenes;
+using PawsAndBows.Engine.Storage;
+using PawsAndBows.Engine.Tweening;
+using PawsAndBows.Engine.UI;
+
+namespace PawsAndBows.Engine.Core;
+
+/// <summary>
+/// One running game: clocks, objects, scenes, routines, tweens, physics, input, interface and sound.
+/// A host calls <see cref="Frame"/> once per displayed frame, then draws what the scenes hold.
+/// </summary>
+public sealed class GameRuntime
+{
+    private float _fixedAccumulator;
+    private bool _quit;
+    private bool _quitDelivered;
+
+    public GameRuntime(RuntimeOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        Store = options.Store;
+        Log = options.Log;
+        Random = new Random(options.Seed);
+        Seed = options.Seed;
+        RethrowExceptions = options.RethrowExceptions;
+        Time = new GameClock();
+        Screen = new ScreenInfo();
+        Input = new Pointer();
+        Objects = new ObjectManager(this);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenEngine(this);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem(options.Audio);
+    }
+
+    public GameClock Time { get; }
+    public ScreenInfo Screen { get; }
+    public Pointer Input { get; }
+    public ObjectManager Objects { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenEngine Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
+    public IKeyValueStore Store { get; }
+    public Log Log { get; }
+
+    /// <summary>The game's random source, seeded by the host.</summary>
+    public Random Random { get; }
+
+    public int Seed { get; }
+
+    public bool RethrowExceptions { get; }
+
+    /// <summary>True once the game asked to quit.</summary>
+    public bool QuitRequested => _quit;
+
+    public Rendering.Camera? MainCamera
+    {
+        get
+        {
+            Rendering.Camera? first = null;
+            foreach (var b in Objects.CameraList)
+            {
+                if (b.IsDestroyed || !b.Owner.ActiveInHierarchy) continue;
+                if (b.IsMain) return b;
+                first ??= b;
+            }
+            return first;
+        }
+    }
+
+    /// <summary>
+    /// Runs one frame: input, clocks, physics steps, starts, updates, routines, tweens,
+    /// destroys and a pending scene load, in that order.
+    /// </summary>
+    public void Frame(float hostFrameSeconds)
+    {
+        Input.Latch();
+        Time.Advance(hostFrameSeconds);
+        Scenes.AdvanceBackgroundLoad(Time.RealDeltaTime);
+        Ui.ProcessPointer();
+
+        _fixedAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (_fixedAccumulator >= GameClock.FixedStep - 1e-6f)
+        {
+            _fixedAccumulator -= GameClock.FixedStep;
+            if (++steps > 8) { _fixedAccumulator = 0f; break; } // catch-up cap after a stall
+            Objects.RunFixedUpdates();
+            Physics.Step();
+        }
+
+        Objects.RunStarts();
+        Objects.RunUpdates();
+        Routines.ResumeDue();
+        Tweens.Advance(Time.DeltaTime, Time.RealDeltaTime);
+        Objects.ProcessDestroys();
+        Scenes.ProcessPendingLoad();
+    }
+
+    /// <summary>The application went to the background (true) or returned (false).</summary>
+    public void Pause(bool paused) => Objects.Broadcast(b => b.OnApplicationPause(paused));
+
+    /// <summary>The application is closing: every active behaviour hears it once.</summary>
+    public void Quit()
+    {
+        if (_quitDelivered) return;
+        _quitDelivered = _quit = true;
+        Objects.Broadcast(static b => b.OnApplicationQuit());
+    }
+
+    /// <summary>The game asks the host to close.</summary>
+    public void RequestQuit() => _quit = true;
+}

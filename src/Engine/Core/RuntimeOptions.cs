@@ -1,0 +1,20 @@
+using PawsAndBows.Engine.Audio;
+using PawsAndBows.Engine.Diagnostics;
+using PawsAndBows.Engine.Storage;
+
+namespace PawsAndBows.Engine.Core;
+
+/// <summary>What a host hands the runtime: its store, sound device, log and random seed.</summary>
+public sealed class RuntimeOptions
+{
+    public required IKeyValueStore Store { get; init; }
+
+    public IAudioDevice Audio { get; init; } = new SilentAudioDevice();
+
+    public Log Log { get; init; } = new();
+
+    public int Seed { get; init; } = Environment.TickCount;
+
+    /// <summary>Let exceptions thrown by game hooks escape the frame (tests) instead of logging them (players).</summary>
+    public bool RethrowExceptions { get; init; }
+}

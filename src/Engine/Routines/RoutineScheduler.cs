@@ -1,0 +1,121 @@
+using PawsAndBows.Engine.Core;
+
+namespace PawsAndBows.Engine.Routines;
+
+/// <summary>Steps routines: at start up to their first wait, then once per frame in the routine phase.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly GameRuntime _runtime;
+    private readonly List<Routine> _routines = new(128);
+    private bool _anyEnded;
+
+    internal RoutineScheduler(GameRuntime runtime) => _runtime = runtime;
+
+    /// <summary>Routines still running.</summary>
+    public int Count => _routines.Count;
+
+    internal Routine Start(Behaviour owner, IEnumerator<Wait> body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var routine = new Routine(owner, body);
+        if (!owner.IsActiveAndEnabled)
+        {
+            // An inactive behaviour cannot run routines; the call is a no-op, as the owner would stop it at once.
+            _runtime.Log.Error($"{owner}: routine not started because the behaviour is inactive");
+            routine.Stop();
+            return routine;
+        }
+        owner.OwnRoutines.Add(routine);
+        _routines.Add(routine);
+        Step(routine);
+        return routine;
+    }
+
+    /// <summary>Frame phase: resumes every routine whose wait is over.</summary>
+    internal void ResumeDue()
+    {
+        var clock = _runtime.Time;
+        long frame = clock.FrameCount;
+        int count = _routines.Count; // routines started in this phase have already run to their first wait
+        for (int i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsRunning) { _anyEnded = true; continue; }
+            if (r.YieldFrame >= frame) continue;
+            bool due = r.WaitKind switch
+            {
+                WaitKind.NextFrame => true,
+                WaitKind.GameSeconds => clock.Time >= r.ResumeAt,
+                WaitKind.RealSeconds => clock.RealTime >= r.ResumeAt,
+                WaitKind.Until => Check(r),
+                _ => true,
+            };
+            if (due) Step(r);
+        }
+        if (_anyEnded)
+        {
+            _anyEnded = false;
+            _routines.RemoveAll(static r => !r.IsRunning);
+        }
+    }
+
+    private bool Check(Routine r)
+    {
+        try
+        {
+            return r.Condition!();
+        }
+        catch (Exception ex) when (!_runtime.RethrowExceptions)
+        {
+            _runtime.Log.Error($"{r.Owner}: routine condition failed: {ex}");
+            r.Stop();
+            return false;
+        }
+    }
+
+    /// <summary>Runs the routine until it waits again or ends.</summary>
+    private void Step(Routine r)
+    {
+        var clock = _runtime.Time;
+        while (r.IsRunning && r.Stack.Count > 0)
+        {
+            var top = r.Stack[^1];
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex) when (!_runtime.RethrowExceptions)
+            {
+                _runtime.Log.Error($"{r.Owner}: routine failed: {ex}");
+                r.Stop();
+                _anyEnded = true;
+                return;
+            }
+            if (!r.IsRunning) { _anyEnded = true; return; } // stopped from inside
+            if (!moved)
+            {
+                r.Stack.RemoveAt(r.Stack.Count - 1);
+                continue; // the outer routine goes on at once
+            }
+            var w = top.Current;
+            if (w.Kind == WaitKind.Nested)
+            {
+                r.Stack.Add(w.Nested!);
+                continue;
+            }
+            r.WaitKind = w.Kind;
+            r.YieldFrame = clock.FrameCount;
+            r.Condition = w.Condition;
+            r.ResumeAt = w.Kind switch
+            {
+                WaitKind.GameSeconds => clock.Time + w.Seconds,
+                WaitKind.RealSeconds => clock.RealTime + w.Seconds,
+                _ => 0d,
+            };
+            return;
+        }
+        if (r.IsRunning) r.Finish();
+        _anyEnded = true;
+    }
+}
