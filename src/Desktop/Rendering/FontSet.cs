@@ -28,6 +28,9 @@ public sealed class FontSet : IDisposable
     /// <summary>The file of the bold face shipped with the game.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
 
+    /// <summary>The file of the regular face, for text that is not bold.</summary>
+    public static string RegularPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf");
+
     /// <summary>Every character the font is loaded with: printable ASCII, Latin-1 and a few typographic signs.</summary>
     public static int[] Codepoints()
     {

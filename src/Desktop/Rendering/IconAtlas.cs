@@ -27,26 +27,8 @@ public sealed class IconAtlas : IDisposable
         }
     }
 
-    /// <summary>Maps a sprite name ("coin", "key", "arrow_left", …) to its icon.</summary>
-    public static bool TryParse(string? spriteName, out IconKind kind)
-    {
-        kind = default;
-        if (string.IsNullOrEmpty(spriteName))
-            return false;
-        return Enum.TryParse(spriteName.Replace("_", "").Replace("-", ""), ignoreCase: true, out kind)
-            && Enum.IsDefined(kind);
-    }
-
-    /// <summary>Draws <paramref name="kind"/> filling <paramref name="dest"/>, turned by <paramref name="degrees"/> about its centre.</summary>
-    public void Draw(IconKind kind, Rectangle dest, Color tint, float degrees = 0)
-    {
-        var texture = _textures[(int)kind].Texture;
-        // Render textures are stored bottom-up: a negative source height flips them upright.
-        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
-        var centre = new Vector2(dest.Width / 2, dest.Height / 2);
-        var centred = new Rectangle(dest.X + centre.X, dest.Y + centre.Y, dest.Width, dest.Height);
-        Raylib.DrawTexturePro(texture, source, centred, centre, degrees, tint);
-    }
+    /// <summary>The icon's texture (a render texture, stored bottom-up).</summary>
+    public SpriteTexture Texture(IconKind kind) => new(_textures[(int)kind].Texture, BottomUp: true);
 
     public void Dispose()
     {

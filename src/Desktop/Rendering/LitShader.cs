@@ -31,13 +31,14 @@ public sealed class LitShader : IDisposable
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        uniform float emission;
         out vec4 finalColor;
         void main()
         {
             vec3 n = normalize(fragNormal);
             // Wrap the diffuse term a little so faces turned away from the light keep some shape.
             float diffuse = max(dot(n, -lightDirection) * 0.85 + 0.15, 0.0);
-            vec3 lit = colDiffuse.rgb * (ambientColor + lightColor * diffuse);
+            vec3 lit = colDiffuse.rgb * (ambientColor + lightColor * diffuse + vec3(emission));
             finalColor = vec4(min(lit, vec3(1.0)), colDiffuse.a);
         }
         """;
@@ -45,6 +46,8 @@ public sealed class LitShader : IDisposable
     private readonly int _lightDirection;
     private readonly int _lightColor;
     private readonly int _ambientColor;
+    private readonly int _emission;
+    private float _currentEmission = -1;
 
     public LitShader()
     {
@@ -54,6 +57,8 @@ public sealed class LitShader : IDisposable
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
+        _emission = Raylib.GetShaderLocation(Shader, "emission");
+        SetEmission(0);
         SetLight(Vector3.Normalize(new Vector3(-0.4f, -1f, -0.5f)), new Vector3(0.8f), new Vector3(0.38f));
     }
 
@@ -69,6 +74,17 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _lightDirection, d, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Light a shape adds of its own colour. Set before each shape; unchanged values are not re-sent.</summary>
+    public void SetEmission(float emission)
+    {
+        if (emission == _currentEmission)
+            return;
+        // A uniform change must not apply to shapes still waiting in raylib's batch.
+        Rlgl.DrawRenderBatchActive();
+        _currentEmission = emission;
+        Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

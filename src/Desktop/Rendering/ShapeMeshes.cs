@@ -1,27 +1,30 @@
 using System.Numerics;
+using PawsAndBows.Engine.Rendering;
 using Raylib_cs;
 
 namespace PawsAndBows.Desktop.Rendering;
 
 /// <summary>
-/// One GPU mesh per shape, built once at start-up, all centred on the origin in the engine's
-/// unit sizes: box 1 × 1 × 1, sphere 1 across, cylinder and capsule 1 across and 2 tall,
-/// plane 1 × 1 facing up, disc 1 across facing up. Drawing a shape is DrawMesh with the lit
-/// material and a colour.
+/// One GPU mesh per engine shape, built once at start-up in the engine's unit sizes (box 1 × 1 × 1,
+/// sphere 1 across, cylinder 1 across and 1 tall, capsule 1 across and 2 tall, plane 1 × 1 facing
+/// up, cone 1 across and 1 tall standing on y = -0.5), plus the flat disc drawn as a shadow.
+/// Drawing a shape is DrawMesh with the lit material and a colour.
 /// </summary>
 public sealed unsafe class ShapeMeshes : IDisposable
 {
-    private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<ShapeKind>().Length];
+    private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
+    private readonly Mesh _disc;
     private Material _material;
 
     public ShapeMeshes(LitShader shader)
     {
-        _meshes[(int)ShapeKind.Box] = Raylib.GenMeshCube(1, 1, 1);
-        _meshes[(int)ShapeKind.Sphere] = Raylib.GenMeshSphere(0.5f, 16, 24);
-        _meshes[(int)ShapeKind.Cylinder] = Centred(Raylib.GenMeshCylinder(0.5f, 2, 24), -1);
-        _meshes[(int)ShapeKind.Capsule] = Upload(MeshGeometry.Capsule(0.5f, 2));
-        _meshes[(int)ShapeKind.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
-        _meshes[(int)ShapeKind.Disc] = Upload(MeshGeometry.Disc(0.5f));
+        _meshes[(int)PrimitiveShape.Box] = Raylib.GenMeshCube(1, 1, 1);
+        _meshes[(int)PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 16, 24);
+        _meshes[(int)PrimitiveShape.Cylinder] = Shifted(Raylib.GenMeshCylinder(0.5f, 1, 24), -0.5f);
+        _meshes[(int)PrimitiveShape.Capsule] = Upload(MeshGeometry.Capsule(0.5f, 2));
+        _meshes[(int)PrimitiveShape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
+        _meshes[(int)PrimitiveShape.Cone] = Shifted(Raylib.GenMeshCone(0.5f, 1, 24), -0.5f);
+        _disc = Upload(MeshGeometry.Disc(0.5f));
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = shader.Shader;
     }
@@ -30,22 +33,30 @@ public sealed unsafe class ShapeMeshes : IDisposable
     /// Draws <paramref name="shape"/> with <paramref name="raylibModel"/>, a System.Numerics
     /// (row-vector) model matrix already in raylib's world space.
     /// </summary>
-    public void Draw(ShapeKind shape, in Matrix4x4 raylibModel, Color color)
+    public void Draw(PrimitiveShape shape, in Matrix4x4 raylibModel, Color color) =>
+        Draw(_meshes[(int)shape], raylibModel, color);
+
+    /// <summary>Draws the shadow disc (1 across, facing up) with <paramref name="raylibModel"/>.</summary>
+    public void DrawDisc(in Matrix4x4 raylibModel, Color color) => Draw(_disc, raylibModel, color);
+
+    private void Draw(Mesh mesh, in Matrix4x4 raylibModel, Color color)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        Raylib.DrawMesh(_meshes[(int)shape], _material, Matrix4x4.Transpose(raylibModel));
+        // raylib multiplies column vectors; System.Numerics matrices are row-vector, so transpose.
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(raylibModel));
     }
 
     public void Dispose()
     {
         foreach (var mesh in _meshes)
             Raylib.UnloadMesh(mesh);
+        Raylib.UnloadMesh(_disc);
         // The material's shader belongs to LitShader; only free the maps array.
         Raylib.MemFree(_material.Maps);
     }
 
-    // raylib's cylinder stands on y = 0; move it so its middle is at the origin like the others.
-    private static Mesh Centred(Mesh mesh, float dy)
+    // raylib's cylinder and cone stand on y = 0; move them to the engine's placement.
+    private static Mesh Shifted(Mesh mesh, float dy)
     {
         var vertices = mesh.VerticesAs<Vector3>();
         for (int i = 0; i < vertices.Length; i++)
