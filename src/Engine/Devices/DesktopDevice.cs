@@ -76,7 +76,7 @@ public sealed class DesktopDevice : IDevice
     {
         if (!WebUrl.TryParse(url, out var uri))
         {
-            _log?.Error($"Not opening '{url}': only http and https addresses are opened.");
+            _log?.Error($"Not opening '{Printable(url)}': only http and https addresses are opened.");
             return false;
         }
 
@@ -122,6 +122,14 @@ public sealed class DesktopDevice : IDevice
         opener.BeginErrorReadLine();
         return true;
     }
+
+    /// <summary>A refused address may hold line breaks; keep it on one log line.</summary>
+    private static string Printable(string? text) =>
+        string.Create(text?.Length ?? 0, text, static (span, source) =>
+        {
+            for (var i = 0; i < span.Length; i++)
+                span[i] = char.IsControl(source![i]) ? '?' : source[i];
+        });
 
     /// <summary>
     /// Whether one interface counts as a way out: not loopback, up (or of unknown state, as some

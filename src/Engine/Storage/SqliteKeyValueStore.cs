@@ -77,17 +77,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             ConfigureJournal(syncEveryWrite);
             EnsureSchema();
 
-            _getInt = Prepare("SELECT int_value FROM entries WHERE key = $key");
-            _getString = Prepare("SELECT string_value FROM entries WHERE key = $key");
-            _hasKey = Prepare("SELECT 1 FROM entries WHERE key = $key");
+            // Keys and texts travel as UTF-8 bytes and become TEXT inside SQLite: the provider binds
+            // long strings NUL-terminated, which would cut one short at its first NUL character.
+            _getInt = Prepare("SELECT int_value FROM entries WHERE key = CAST($key AS TEXT)");
+            _getString = Prepare("SELECT string_value FROM entries WHERE key = CAST($key AS TEXT)");
+            _hasKey = Prepare("SELECT 1 FROM entries WHERE key = CAST($key AS TEXT)");
             _setInt = Prepare(
-                "INSERT INTO entries (key, int_value) VALUES ($key, $value) " +
+                "INSERT INTO entries (key, int_value) VALUES (CAST($key AS TEXT), $value) " +
                 "ON CONFLICT (key) DO UPDATE SET int_value = excluded.int_value",
                 SqliteType.Integer);
-            // Texts travel as UTF-8 bytes and become TEXT inside SQLite: the provider binds long
-            // strings NUL-terminated, which would cut a text short at its first NUL character.
             _setString = Prepare(
-                "INSERT INTO entries (key, string_value) VALUES ($key, CAST($value AS TEXT)) " +
+                "INSERT INTO entries (key, string_value) VALUES (CAST($key AS TEXT), CAST($value AS TEXT)) " +
                 "ON CONFLICT (key) DO UPDATE SET string_value = excluded.string_value",
                 SqliteType.Blob);
             _commands = [_getInt, _getString, _hasKey, _setInt, _setString];
@@ -198,7 +198,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     {
         var command = _connection.CreateCommand();
         command.CommandText = sql;
-        command.Parameters.Add("$key", SqliteType.Text);
+        command.Parameters.Add("$key", SqliteType.Blob);
         if (valueType is { } type)
             command.Parameters.Add("$value", type);
         command.Prepare();
@@ -211,7 +211,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            command.Parameters[0].Value = key;
+            command.Parameters[0].Value = Encoding.UTF8.GetBytes(key);
             try
             {
                 var value = command.ExecuteScalar();
@@ -230,7 +230,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            command.Parameters[0].Value = key;
+            command.Parameters[0].Value = Encoding.UTF8.GetBytes(key);
             command.Parameters[1].Value = value;
             try
             {

@@ -44,7 +44,8 @@ public sealed class DesktopDeviceTests : IDisposable
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
     [InlineData("/usr/bin/xterm")]
-    public void A_refused_address_never_starts_the_opener(string url)
+    [InlineData("https://example.com\nerror: a forged line")]
+    public void A_refused_address_never_starts_the_opener_and_is_logged_on_one_line(string url)
     {
         var record = _temp.Combine("record");
         var device = new DesktopDevice(new Log(_logged), FakeOpener(record));
@@ -53,7 +54,9 @@ public sealed class DesktopDeviceTests : IDisposable
 
         Thread.Sleep(100);
         Assert.False(File.Exists(record));
-        Assert.Contains(url, Assert.Single(_logged.Messages(LogLevel.Error)));
+        var message = Assert.Single(_logged.Messages(LogLevel.Error));
+        Assert.Contains(url.Replace('\n', '?'), message);
+        Assert.DoesNotContain('\n', message);
     }
 
     [Fact]

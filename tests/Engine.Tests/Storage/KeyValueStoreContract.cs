@@ -95,11 +95,18 @@ public abstract class KeyValueStoreContract : IDisposable
     }
 
     [Fact]
-    public void Long_texts_and_control_characters_come_back_exactly()
+    public void Long_texts_and_keys_with_control_characters_come_back_exactly()
     {
         var text = "before a NUL \u0000 after it\r\n" + new string('x', 100_000);
+        var key = "key \u0000 " + new string('k', 1_000);
         Store.SetString("long", text);
-        Assert.Equal(text, Reopen().GetString("long", null));
+        Store.SetInt(key, 1);
+        Store.SetInt(key[..5], 2);
+
+        var reopened = Reopen();
+        Assert.Equal(text, reopened.GetString("long", null));
+        Assert.Equal(1, reopened.GetInt(key));
+        Assert.Equal(2, reopened.GetInt(key[..5]));
     }
 
     [Fact]
