@@ -1,4 +1,5 @@
 using PawsAndBows.Engine.Audio;
+using PawsAndBows.Engine.Devices;
 using PawsAndBows.Engine.Diagnostics;
 using PawsAndBows.Engine.Input;
 using PawsAndBows.Engine.Physics;
@@ -25,6 +26,7 @@ public sealed class GameRuntime
         ArgumentNullException.ThrowIfNull(options);
         Store = options.Store;
         Log = options.Log;
+        Device = options.Device;
         Random = new Random(options.Seed);
         Seed = options.Seed;
         RethrowExceptions = options.RethrowExceptions;
@@ -52,6 +54,7 @@ public sealed class GameRuntime
     public AudioSystem Audio { get; }
     public IKeyValueStore Store { get; }
     public Log Log { get; }
+    public IDevice Device { get; }
 
     /// <summary>The game's random source, seeded by the host.</summary>
     public Random Random { get; }
