@@ -33,7 +33,9 @@ public static class ShowcaseScene
     {
         BuildWorld(runtime);
         BuildInterface(runtime);
-        runtime.Objects.CreateObject("Sounds").AddComponent(new ShowcaseSounds(GameSounds.Names));
+        var sounds = runtime.Objects.CreateObject("Sounds");
+        sounds.AddComponent(new ShowcaseSounds(GameSounds.Names));
+        sounds.AddComponent<ShowcaseQuitNote>();
     }
 
     private static void BuildWorld(GameRuntime runtime)
