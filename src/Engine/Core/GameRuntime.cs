@@ -91,6 +91,7 @@ public sealed class GameRuntime
         Time.Advance(hostFrameSeconds);
         Scenes.AdvanceBackgroundLoad(Time.RealDeltaTime);
         Ui.ProcessPointer();
+        if (Input.Pressed) Physics.DeliverPointerDown(Input.Position);
 
         _fixedAccumulator += Time.DeltaTime;
         int steps = 0;
