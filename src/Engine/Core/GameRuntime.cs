@@ -83,7 +83,7 @@ public sealed class GameRuntime
 
     /// <summary>
     /// Runs one frame: input, clocks, physics steps, starts, updates, routines, tweens,
-    /// destroys and a pending scene load, in that order.
+    /// destroys, a pending scene load and the interface layout, in that order.
     /// </summary>
     public void Frame(float hostFrameSeconds)
     {
@@ -109,6 +109,7 @@ public sealed class GameRuntime
         Tweens.Advance(Time.DeltaTime, Time.RealDeltaTime);
         Objects.ProcessDestroys();
         Scenes.ProcessPendingLoad();
+        Ui.ApplyLayouts(); // last, so the host draws laid-out interface
     }
 
     /// <summary>The application went to the background (true) or returned (false).</summary>
