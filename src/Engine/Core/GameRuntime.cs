@@ -39,7 +39,7 @@ public sealed class GameRuntime
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
-        Audio = new AudioSystem(options.Audio);
+        Audio = new AudioSystem(options.Audio, Time);
     }
 
     public GameClock Time { get; }
