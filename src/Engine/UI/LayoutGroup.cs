@@ -30,9 +30,10 @@ public abstract class LayoutGroup : Behaviour
         var rt = Owner.GetComponent<RectTransform>();
         if (rt is null) return;
         _children.Clear();
-        foreach (var t in Transform.Children)
+        var kids = Transform.Children;
+        for (int i = 0; i < kids.Count; i++) // indexed: an interface foreach would allocate every frame
         {
-            var o = t.Owner;
+            var o = kids[i].Owner;
             if (!o.ActiveSelf || o.DestroyQueued || o.IsDestroyed) continue;
             var child = o.GetComponent<RectTransform>();
             if (child is not null) _children.Add(child);

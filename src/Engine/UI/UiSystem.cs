@@ -262,8 +262,9 @@ public sealed class UiSystem
         _dispatchDepth++;
         try
         {
-            foreach (var c in target.Components)
-                if (c is T && IsLiveHandler(c)) list.Add(c);
+            var comps = target.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T && IsLiveHandler(comps[i])) list.Add(comps[i]);
             for (int i = start; i < list.Count; i++)
             {
                 var c = list[i];
@@ -301,8 +302,11 @@ public sealed class UiSystem
     private static SceneObject? FindHandlerObject<T>(SceneObject obj) where T : class
     {
         for (var t = obj.Transform; t is not null; t = t.Parent)
-            foreach (var c in t.Owner.Components)
-                if (c is T && IsLiveHandler(c)) return t.Owner;
+        {
+            var comps = t.Owner.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T && IsLiveHandler(comps[i])) return t.Owner;
+        }
         return null;
     }
 
