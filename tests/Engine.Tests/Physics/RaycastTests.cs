@@ -58,6 +58,11 @@ public class RaycastTests
 
         Assert.Equal(new Collider[] { near, mid, far }, results.Select(h => h.Collider));
         Assert.Equal(new[] { 1.5f, 3.5f, 8.5f }, results.Select(h => MathF.Round(h.Distance, 3)));
+
+        mid.IsTrigger = true;
+        s.World.QueriesHitTriggers = false;
+        Assert.Equal(2, s.World.RaycastAll(AlongZ, results, 20f));
+        Assert.Equal(new Collider[] { near, far }, results.Select(h => h.Collider));
     }
 
     [Fact]
