@@ -8,8 +8,8 @@ namespace PawsAndBows.Scenes.Art;
 /// <summary>Builds a four-legged fighter in design units under the model root (feet at 0, facing +z).</summary>
 internal static class AnimalModelBuilder
 {
-    /// <summary>Builds the parts; returns the torso's half width (how high the body lies when it falls on its side).</summary>
-    public static float Build(GameRuntime rt, Transform model, AnimalGrade g, bool enemy)
+    /// <summary>Builds the parts under the model root.</summary>
+    public static void Build(GameRuntime rt, Transform model, AnimalGrade g, bool enemy)
     {
         var sh = AnimalShape.For(g.Species);
         float hipY = sh.LegLen;
@@ -35,7 +35,6 @@ internal static class AnimalModelBuilder
         BuildTail(rt, torso, sh, g, enemy);
         BuildHead(rt, torso, sh, g, enemy);
         BuildBackGear(rt, torso, sh, g, enemy);
-        return sh.BodyW * 0.5f;
 
         void Leg(string name, float x, float z)
         {

@@ -19,8 +19,8 @@ internal static class HumanModelBuilder
     /// <summary>Height of the skull's top, ornaments left out.</summary>
     public const float HeadTop = HipY + 0.33f + 0.2f + 0.21f;
 
-    /// <summary>Builds the parts; returns the torso's half width.</summary>
-    public static float Build(GameRuntime rt, Transform model, HumanGrade g, bool enemy)
+    /// <summary>Builds the parts under the model root.</summary>
+    public static void Build(GameRuntime rt, Transform model, HumanGrade g, bool enemy)
     {
         for (int side = -1; side <= 1; side += 2)
         {
@@ -55,7 +55,6 @@ internal static class HumanModelBuilder
 
         BuildHead(rt, torso, g, enemy);
         BuildArms(rt, torso, g, enemy);
-        return 0.17f;
     }
 
     private static void BuildHead(GameRuntime rt, Transform torso, HumanGrade g, bool enemy)

@@ -29,10 +29,10 @@ public static class UnitModelBuilder
         var model = rt.Objects.CreateObject(UnitParts.Model, body);
         var root = model.Transform;
 
-        float halfWidth, designTop, shadow;
+        float designTop, shadow;
         if (kind == Human)
         {
-            halfWidth = HumanModelBuilder.Build(rt, root, GradeTable.Human(e, enemy), enemy);
+            HumanModelBuilder.Build(rt, root, GradeTable.Human(e, enemy), enemy);
             designTop = HumanModelBuilder.HeadTop;
             shadow = 0.3f;
         }
@@ -40,7 +40,7 @@ public static class UnitModelBuilder
         {
             var g = GradeTable.Animal(e, enemy);
             var shape = AnimalShape.For(g.Species);
-            halfWidth = AnimalModelBuilder.Build(rt, root, g, enemy);
+            AnimalModelBuilder.Build(rt, root, g, enemy);
             designTop = shape.HeadTop;
             shadow = MathF.Max(shape.BodyW, shape.BodyLen) * 0.62f;
         }
@@ -57,7 +57,7 @@ public static class UnitModelBuilder
         var blob = model.AddComponent<BlobShadow>();
         blob.Radius = shadow;
         var poser = model.AddComponent<UnitPoser>();
-        poser.LieHeight = halfWidth;
+        poser.LieHeight = LeftSideExtent(root);
         return model;
     }
 
@@ -78,6 +78,18 @@ public static class UnitModelBuilder
         int e = GradeTable.Clamp(evolution);
         float len = IsLongHand(kind, e) ? HumanModelBuilder.LongArmLength : HumanModelBuilder.BowArmLength;
         return len * Scale(kind, e, HumanModelBuilder.HeadTop);
+    }
+
+    /// <summary>How far the core of the body (torso, head, armour) reaches to the left, in model units.</summary>
+    private static float LeftSideExtent(Transform root)
+    {
+        float minX = 0f;
+        foreach (var mr in root.Owner.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (mr.Name is not ("body" or "skull" or "belly" or "armour" or "hair" or "hood" or "helmet")) continue;
+            minX = MathF.Min(minX, ShapeBounds.In(mr, root).Min.X);
+        }
+        return -minX;
     }
 
     private static float Scale(int kind, int e, float designTop) => Height(kind, e) / OrnamentRoom / designTop;

@@ -323,8 +323,9 @@ public sealed class UnitPoser : Behaviour
         }
         float wind = Smooth(t / 0.35f), thrust = Smooth((t - 0.35f) / 0.12f) * (1f - r);
         float pre = wind * (1f - Smooth((t - 0.35f) / 0.12f));
-        _offRot[ArmL].X = _offRot[ArmR].X = -35f * pre - _armPitch * thrust;
         _offRot[Torso].X = -8f * pre + 10f * thrust;
+        // Level with the target even while the body leans into the blow.
+        _offRot[ArmL].X = _offRot[ArmR].X = -35f * pre - (_armPitch + 10f) * thrust;
         _offPos[Model].Z = 0.06f * thrust * _size;
         _offRot[LegL].X = -12f * thrust;
         _offRot[LegR].X = 8f * thrust;
@@ -403,7 +404,7 @@ public sealed class UnitPoser : Behaviour
             _offRot[LegL].X = 12f * f;
             _offRot[LegR].X = -8f * f;
         }
-        Wings(30f * f);
+        Wings(60f * f); // folded, so they do not dig into the ground
     }
 
     /// <summary>Hop for joy; people throw their arms up, animals rear and wag.</summary>
