@@ -227,7 +227,14 @@ public sealed class Animator : Behaviour
             if (!(t > from || (includeFrom && t == from)) || t > to) continue;
             var version = p.Current;
             var normalized = p.Normalized;
-            Runtime.Objects.Invoke(this, _ => e.Action());
+            try
+            {
+                e.Action();
+            }
+            catch (Exception ex) when (!Runtime.RethrowExceptions)
+            {
+                Runtime.Log.Error($"{this}: event of '{e.State}' at {e.NormalizedTime} failed: {ex}");
+            }
             if (IsDestroyed || p.Current != version || p.Normalized != normalized || p.JustStarted) return false;
         }
         return true;

@@ -19,6 +19,7 @@ public sealed class ParticleEffect : Behaviour
     private bool _emitting;
     private float _cycleTime;
     private float _rateCarry;
+    private bool _playOnAwakeDue;
 
     public ParticleSettings Settings
     {
@@ -118,19 +119,24 @@ public sealed class ParticleEffect : Behaviour
     public Vector3 ToWorld(Vector3 particlePosition) =>
         _settings.SimulationSpace == SimulationSpace.World ? particlePosition : Transform.TransformPoint(particlePosition);
 
-    protected internal override void OnEnable()
-    {
-        if (_settings.PlayOnAwake) Play();
-    }
+    // Play on awake waits for the effect's first frame, so settings given right after the
+    // component is added (or the object is placed) apply to the first burst.
+    protected internal override void OnEnable() => _playOnAwakeDue = true;
 
     protected internal override void OnDisable()
     {
+        _playOnAwakeDue = false;
         _emitting = false;
         _alive = 0;
     }
 
     protected internal override void Update()
     {
+        if (_playOnAwakeDue)
+        {
+            _playOnAwakeDue = false;
+            if (_settings.PlayOnAwake && !_emitting) { Play(); return; }
+        }
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
         Simulate(dt);

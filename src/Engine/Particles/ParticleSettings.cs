@@ -45,7 +45,7 @@ public sealed record ParticleSettings
     public Color StartColor { get; init; } = Color.White;
     public Color EndColor { get; init; } = Color.White;
 
-    /// <summary>Play whenever the effect becomes active (also at creation).</summary>
+    /// <summary>Play on the first frame after the effect becomes active (also after its creation).</summary>
     public bool PlayOnAwake { get; init; } = true;
 
     public SimulationSpace SimulationSpace { get; init; } = SimulationSpace.World;

@@ -9,7 +9,7 @@ public class TweenTimingTests
 {
     private readonly HeadlessHost _host = HeadlessHost.CreateForTests();
 
-    private Core.Transform NewTransform(Vector3 at = default)
+    private PawsAndBows.Engine.Core.Transform NewTransform(Vector3 at = default)
     {
         var t = _host.Runtime.Objects.CreateObject("box").Transform;
         t.Position = at;

@@ -10,7 +10,7 @@ internal sealed class UiFixture
 {
     public UiFixture(int width = 1080, int height = 1920)
     {
-        Host = new HeadlessHost(new RuntimeOptions { Store = new Storage.MemoryKeyValueStore(), Seed = 1, RethrowExceptions = true }, width, height);
+        Host = new HeadlessHost(new RuntimeOptions { Store = new PawsAndBows.Engine.Storage.MemoryKeyValueStore(), Seed = 1, RethrowExceptions = true }, width, height);
         Canvas = NewCanvas("Canvas");
     }
 
