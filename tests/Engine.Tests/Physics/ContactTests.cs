@@ -137,8 +137,8 @@ public class ContactTests
         var lines = new List<string>();
         var host = new Hosting.HeadlessHost(new RuntimeOptions
         {
-            Store = new Storage.MemoryKeyValueStore(),
-            Log = new Diagnostics.Log(lines.Add),
+            Store = new PawsAndBows.Engine.Storage.MemoryKeyValueStore(),
+            Log = new PawsAndBows.Engine.Diagnostics.Log(lines.Add),
             RethrowExceptions = false,
         });
         var a = host.Runtime.Objects.CreateObject("a").AddComponent<SphereCollider>();

@@ -139,7 +139,7 @@ public class TweenLifetimeTests
     public void A_failing_callback_is_logged_and_the_other_tweens_go_on()
     {
         var lines = new List<string>();
-        var host = new HeadlessHost(new RuntimeOptions { Store = new MemoryKeyValueStore(), Seed = 1, Log = new Diagnostics.Log(lines.Add) });
+        var host = new HeadlessHost(new RuntimeOptions { Store = new MemoryKeyValueStore(), Seed = 1, Log = new PawsAndBows.Engine.Diagnostics.Log(lines.Add) });
         var a = host.Runtime.Objects.CreateObject("a").Transform;
         var b = host.Runtime.Objects.CreateObject("b").Transform;
         a.DoMove(Vector3.One, 0.1f).OnComplete(() => throw new InvalidOperationException("boom"));
