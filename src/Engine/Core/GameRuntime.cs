@@ -1,4 +1,5 @@
 using PawsAndBows.Engine.Audio;
+using PawsAndBows.Engine.Devices;
 using PawsAndBows.Engine.Diagnostics;
 using PawsAndBows.Engine.Input;
 using PawsAndBows.Engine.Physics;
@@ -25,6 +26,7 @@ public sealed class GameRuntime
         ArgumentNullException.ThrowIfNull(options);
         Store = options.Store;
         Log = options.Log;
+        Device = options.Device;
         Random = new Random(options.Seed);
         Seed = options.Seed;
         RethrowExceptions = options.RethrowExceptions;
@@ -37,7 +39,7 @@ public sealed class GameRuntime
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
-        Audio = new AudioSystem(options.Audio);
+        Audio = new AudioSystem(options.Audio, Time);
     }
 
     public GameClock Time { get; }
@@ -52,6 +54,7 @@ public sealed class GameRuntime
     public AudioSystem Audio { get; }
     public IKeyValueStore Store { get; }
     public Log Log { get; }
+    public IDevice Device { get; }
 
     /// <summary>The game's random source, seeded by the host.</summary>
     public Random Random { get; }
@@ -80,7 +83,7 @@ public sealed class GameRuntime
 
     /// <summary>
     /// Runs one frame: input, clocks, physics steps, starts, updates, routines, tweens,
-    /// destroys and a pending scene load, in that order.
+    /// destroys, a pending scene load and the interface layout, in that order.
     /// </summary>
     public void Frame(float hostFrameSeconds)
     {
@@ -88,6 +91,7 @@ public sealed class GameRuntime
         Time.Advance(hostFrameSeconds);
         Scenes.AdvanceBackgroundLoad(Time.RealDeltaTime);
         Ui.ProcessPointer();
+        if (Input.Pressed) Physics.DeliverPointerDown(Input.Position);
 
         _fixedAccumulator += Time.DeltaTime;
         int steps = 0;
@@ -105,6 +109,7 @@ public sealed class GameRuntime
         Tweens.Advance(Time.DeltaTime, Time.RealDeltaTime);
         Objects.ProcessDestroys();
         Scenes.ProcessPendingLoad();
+        Ui.ApplyLayouts(); // last, so the host draws laid-out interface
     }
 
     /// <summary>The application went to the background (true) or returned (false).</summary>

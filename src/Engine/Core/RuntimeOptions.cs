@@ -1,4 +1,5 @@
 using PawsAndBows.Engine.Audio;
+using PawsAndBows.Engine.Devices;
 using PawsAndBows.Engine.Diagnostics;
 using PawsAndBows.Engine.Storage;
 
@@ -12,6 +13,9 @@ public sealed class RuntimeOptions
     public IAudioDevice Audio { get; init; } = new SilentAudioDevice();
 
     public Log Log { get; init; } = new();
+
+    /// <summary>Facts about the machine; tests pass a <see cref="FakeDevice"/>.</summary>
+    public IDevice Device { get; init; } = new DesktopDevice();
 
     public int Seed { get; init; } = Environment.TickCount;
 

@@ -1,22 +1,72 @@
+using System.Runtime.CompilerServices;
+
 namespace PawsAndBows.Engine.Diagnostics;
 
-/// <summary>The game's log: debug and error lines, with one switch that silences everything.</summary>
+/// <summary>
+/// The game's log: debug and error lines, and one switch, <see cref="Enabled"/>, that turns
+/// every line off (release builds switch it off at start). The runtime owns one instance and
+/// hands it to whatever needs to log; tests give it a <see cref="RecordingLogSink"/>.
+/// </summary>
 public sealed class Log
 {
-    private readonly Action<string> _sink;
+    private volatile bool _enabled = true;
+    private volatile ILogSink _sink;
 
-    public Log(Action<string>? sink = null) => _sink = sink ?? Console.Error.WriteLine;
-
-    /// <summary>When false, nothing is written.</summary>
-    public bool Enabled { get; set; } = true;
-
-    public void Debug(string message)
+    /// <param name="sink">Where lines go; the console when omitted.</param>
+    public Log(ILogSink? sink = null)
     {
-        if (Enabled) _sink(message);
+        _sink = sink ?? ConsoleLogSink.Instance;
     }
 
-    public void Error(string message)
+    /// <param name="writeLine">Receives each line as text, errors prefixed with "error: ".</param>
+    public Log(Action<string> writeLine)
+        : this(new LineLogSink(writeLine ?? throw new ArgumentNullException(nameof(writeLine))))
     {
-        if (Enabled) _sink("error: " + message);
+    }
+
+    /// <summary>False turns all output off, debug and error lines alike. On by default.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set => _enabled = value;
+    }
+
+    public ILogSink Sink
+    {
+        get => _sink;
+        set => _sink = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+
+    /// <summary>An interpolated debug line; when the log is off, nothing in it is formatted.</summary>
+    public void Debug([InterpolatedStringHandlerArgument("")] ref LogMessageHandler message)
+    {
+        if (message.IsEnabled)
+            Write(LogLevel.Debug, message.ToStringAndClear());
+    }
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>An interpolated error line; when the log is off, nothing in it is formatted.</summary>
+    public void Error([InterpolatedStringHandlerArgument("")] ref LogMessageHandler message)
+    {
+        if (message.IsEnabled)
+            Write(LogLevel.Error, message.ToStringAndClear());
+    }
+
+    /// <summary>An error line followed by the exception's type, message and stack trace.</summary>
+    public void Error(string message, Exception exception)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        if (_enabled)
+            Write(LogLevel.Error, message + Environment.NewLine + exception);
+    }
+
+    private void Write(LogLevel level, string message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        if (_enabled)
+            _sink.Write(level, message);
     }
 }

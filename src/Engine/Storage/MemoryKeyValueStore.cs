@@ -1,20 +1,87 @@
 namespace PawsAndBows.Engine.Storage;
 
-/// <summary>The key/value store in memory, for tests.</summary>
+/// <summary>
+/// The key/value store held in memory, for tests. Same semantics as the SQLite store:
+/// a key holds an integer and a string independently, and a closed store refuses calls.
+/// <see cref="Reopen"/> plays "the next launch": a new store over the same saved values.
+/// </summary>
 public sealed class MemoryKeyValueStore : IKeyValueStore
 {
-    private readonly Dictionary<string, int> _ints = new();
-    private readonly Dictionary<string, string> _strings = new();
+    private readonly Dictionary<string, int> _ints;
+    private readonly Dictionary<string, string> _strings;
+    private bool _disposed;
 
-    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
+    public MemoryKeyValueStore()
+        : this(new Dictionary<string, int>(StringComparer.Ordinal), new Dictionary<string, string>(StringComparer.Ordinal))
+    {
+    }
 
-    public void SetInt(string key, int value) => _ints[key] = value;
+    private MemoryKeyValueStore(Dictionary<string, int> ints, Dictionary<string, string> strings)
+    {
+        _ints = ints;
+        _strings = strings;
+    }
 
-    public string? GetString(string key, string? defaultValue) => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+    /// <summary>Every key that holds a value in either slot, in no particular order.</summary>
+    public IReadOnlyCollection<string> Keys
+    {
+        get
+        {
+            ThrowIfDisposed();
+            return _ints.Keys.Union(_strings.Keys, StringComparer.Ordinal).ToList();
+        }
+    }
 
-    public void SetString(string key, string value) => _strings[key] = value ?? throw new ArgumentNullException(nameof(value));
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfDisposed();
+        return _ints.TryGetValue(key, out var value) ? value : defaultValue;
+    }
 
-    public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfDisposed();
+        _ints[key] = value;
+    }
 
-    public void Dispose() { }
+    public string? GetString(string key, string? defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfDisposed();
+        return _strings.TryGetValue(key, out var value) ? value : defaultValue;
+    }
+
+    /// <summary>The stored string, or the empty string.</summary>
+    public string GetString(string key) => GetString(key, "") ?? "";
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        ThrowIfDisposed();
+        _strings[key] = value;
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfDisposed();
+        return _ints.ContainsKey(key) || _strings.ContainsKey(key);
+    }
+
+    /// <summary>
+    /// Closes this store and returns a new one over the same values, as the next launch
+    /// of the game would see them. Works on an open or an already closed store.
+    /// </summary>
+    public MemoryKeyValueStore Reopen()
+    {
+        _disposed = true;
+        return new MemoryKeyValueStore(_ints, _strings);
+    }
+
+    public void Dispose() => _disposed = true;
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 }

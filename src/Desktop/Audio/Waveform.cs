@@ -1,0 +1,10 @@
+namespace PawsAndBows.Desktop.Audio;
+
+/// <summary>Oscillator shapes of the sound synthesiser.</summary>
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+}

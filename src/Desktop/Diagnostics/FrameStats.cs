@@ -1,0 +1,57 @@
+using System.Globalization;
+using System.Text;
+
+namespace PawsAndBows.Desktop.Diagnostics;
+
+/// <summary>Per-frame timings collected during a run and written as CSV at quit.</summary>
+public sealed class FrameStats
+{
+    /// <summary>The first frames run cold (JIT, shader and texture uploads): summaries leave them out.</summary>
+    public const int WarmUpFrames = 10;
+
+    public const string CsvHeader = "frame,update_ms,draw_ms,allocated_bytes";
+
+    private readonly List<FrameSample> _samples = new(4096);
+
+    public IReadOnlyList<FrameSample> Samples => _samples;
+
+    public void Add(FrameSample sample) => _samples.Add(sample);
+
+    public void WriteCsv(string path)
+    {
+        var text = new StringBuilder(CsvHeader.Length + 40 * _samples.Count);
+        text.Append(CsvHeader).Append('\n');
+        foreach (var s in _samples)
+            text.Append(CultureInfo.InvariantCulture,
+                $"{s.Frame},{s.UpdateMs:0.000},{s.DrawMs:0.000},{s.AllocatedBytes}\n");
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+        File.WriteAllText(path, text.ToString());
+    }
+
+    /// <summary>One line with median and 99th percentile of update and draw time, warm-up frames left out.</summary>
+    public string Summary()
+    {
+        var warm = _samples.Count > WarmUpFrames ? _samples.Skip(WarmUpFrames).ToList() : _samples.ToList();
+        if (warm.Count == 0)
+            return "no frames";
+        var update = warm.Select(s => s.UpdateMs).ToArray();
+        var draw = warm.Select(s => s.DrawMs).ToArray();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{warm.Count} frames: update median {Percentile(update, 50):0.000} ms, p99 {Percentile(update, 99):0.000} ms; " +
+            $"draw median {Percentile(draw, 50):0.000} ms, p99 {Percentile(draw, 99):0.000} ms; " +
+            $"allocated median {Percentile(warm.Select(s => (double)s.AllocatedBytes).ToArray(), 50):0} bytes/frame");
+    }
+
+    /// <summary>Nearest-rank percentile (p in 0..100) of <paramref name="values"/>.</summary>
+    public static double Percentile(double[] values, double p)
+    {
+        if (values.Length == 0)
+            return double.NaN;
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        int rank = (int)Math.Ceiling(p / 100 * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+}

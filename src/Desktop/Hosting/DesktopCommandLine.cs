@@ -1,0 +1,160 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace PawsAndBows.Desktop.Hosting;
+
+/// <summary>
+/// The executable's flags. Parsing never throws and never exits the process: the caller gets
+/// either the options or the exit code (0 after --help, 2 after a usage error, with the
+/// message and the usage already written to the error stream).
+/// </summary>
+public sealed class DesktopCommandLine
+{
+    private const int MinWindowSide = 120;
+    private const int MaxWindowSide = 8192;
+
+    private readonly RootCommand _root;
+    private readonly Option<string?> _dataDir = new("--data-dir")
+    {
+        Description = "Folder for save data (default: $XDG_DATA_HOME/paws-and-bows).",
+        HelpName = "DIR",
+    };
+    private readonly Option<int?> _frames = new("--frames")
+    {
+        Description = "Quit after N frames.",
+        HelpName = "N",
+    };
+    private readonly Option<string?> _screenshot = new("--screenshot")
+    {
+        Description = "Write a PNG of the window at quit.",
+        HelpName = "FILE",
+    };
+    private readonly Option<int?> _seed = new("--seed")
+    {
+        Description = "Seed of the game's random source.",
+        HelpName = "N",
+    };
+    private readonly Option<string?> _layout = new("--layout")
+    {
+        Description = "Keep writing the screen rectangles of board cells and active buttons as JSON.",
+        HelpName = "FILE",
+    };
+    private readonly Option<int> _width = new("--width")
+    {
+        Description = $"Window width in screen units (default {DesktopOptions.DefaultWidth}).",
+        HelpName = "PIXELS",
+        DefaultValueFactory = _ => DesktopOptions.DefaultWidth,
+    };
+    private readonly Option<int> _height = new("--height")
+    {
+        Description = $"Window height in screen units (default {DesktopOptions.DefaultHeight}).",
+        HelpName = "PIXELS",
+        DefaultValueFactory = _ => DesktopOptions.DefaultHeight,
+    };
+    private readonly Option<string[]> _set = new("--set")
+    {
+        Description = "Write a stored value before start (repeatable).",
+        HelpName = "KEY=VALUE",
+        AllowMultipleArgumentsPerToken = false,
+        Arity = ArgumentArity.OneOrMore,
+    };
+    private readonly Option<string?> _stats = new("--stats")
+    {
+        Description = "Write per-frame update time, draw time and allocated bytes as CSV at quit.",
+        HelpName = "FILE",
+    };
+    private readonly Option<bool> _showcase = new("--showcase")
+    {
+        Description = "Show the renderer's test scene instead of the game.",
+    };
+
+    public DesktopCommandLine()
+    {
+        _root = new RootCommand("Paws & Bows, the desktop game.");
+        foreach (Option option in new Option[] { _dataDir, _frames, _screenshot, _seed, _layout, _width, _height, _set, _stats, _showcase })
+            _root.Options.Add(option);
+
+        _frames.Validators.Add(r => RequirePositive(r, r.GetValueOrDefault<int?>()));
+        _width.Validators.Add(r => RequireWindowSide(r, r.GetValueOrDefault<int>()));
+        _height.Validators.Add(r => RequireWindowSide(r, r.GetValueOrDefault<int>()));
+        _set.Validators.Add(r =>
+        {
+            foreach (var pair in r.GetValueOrDefault<string[]>() ?? [])
+                if (!TrySplitSetting(pair, out _, out _))
+                    r.AddError($"--set expects KEY=VALUE with a non-empty key, got '{pair}'.");
+        });
+        foreach (var path in new[] { _dataDir, _screenshot, _layout, _stats })
+            path.Validators.Add(r =>
+            {
+                if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
+                    r.AddError($"{r.Option.Name} expects a path.");
+            });
+    }
+
+    /// <summary>Reads <paramref name="args"/>; help goes to <paramref name="output"/>, errors and usage to <paramref name="error"/>.</summary>
+    public CommandLineOutcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var result = _root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var parseError in result.Errors)
+                error.WriteLine(parseError.Message);
+            error.WriteLine();
+            WriteUsage(error);
+            return new CommandLineOutcome(null, ExitCodes.Usage);
+        }
+
+        if (result.Action is System.CommandLine.Help.HelpAction)
+        {
+            WriteUsage(output);
+            return new CommandLineOutcome(null, ExitCodes.Success);
+        }
+
+        var settings = new List<KeyValuePair<string, string>>();
+        foreach (var pair in result.GetValue(_set) ?? [])
+        {
+            TrySplitSetting(pair, out var key, out var value);
+            settings.Add(new(key, value));
+        }
+
+        return new CommandLineOutcome(new DesktopOptions
+        {
+            DataDir = result.GetValue(_dataDir),
+            Frames = result.GetValue(_frames),
+            Screenshot = result.GetValue(_screenshot),
+            Seed = result.GetValue(_seed),
+            Layout = result.GetValue(_layout),
+            Width = result.GetValue(_width),
+            Height = result.GetValue(_height),
+            Settings = settings,
+            Stats = result.GetValue(_stats),
+            Showcase = result.GetValue(_showcase),
+        }, ExitCodes.Success);
+    }
+
+    /// <summary>Writes the usage text (the same as --help) to <paramref name="writer"/>.</summary>
+    public void WriteUsage(TextWriter writer)
+    {
+        _root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+    }
+
+    private static bool TrySplitSetting(string pair, out string key, out string value)
+    {
+        int eq = pair.IndexOf('=');
+        key = eq > 0 ? pair[..eq].Trim() : "";
+        value = eq > 0 ? pair[(eq + 1)..] : "";
+        return key.Length > 0;
+    }
+
+    private static void RequirePositive(OptionResult result, int? value)
+    {
+        if (value is <= 0)
+            result.AddError($"{result.Option.Name} expects a number above 0, got {value}.");
+    }
+
+    private static void RequireWindowSide(OptionResult result, int value)
+    {
+        if (value < MinWindowSide || value > MaxWindowSide)
+            result.AddError($"{result.Option.Name} expects {MinWindowSide} to {MaxWindowSide} pixels, got {value}.");
+    }
+}

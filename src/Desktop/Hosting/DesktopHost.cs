@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using PawsAndBows.Desktop.Audio;
+using PawsAndBows.Desktop.Diagnostics;
+using PawsAndBows.Desktop.Rendering;
+using PawsAndBows.Engine.Core;
+using PawsAndBows.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace PawsAndBows.Desktop.Hosting;
+
+/// <summary>
+/// Runs a composed game in the window: each frame feeds real input and the real frame time to
+/// the runtime, then draws what its scenes hold. On quit (window closed, the game asked, or
+/// --frames reached) it delivers the application-quit hook, writes the screenshot, layout and
+/// statistics asked for, closes the store and the sound device, and closes the window.
+/// </summary>
+public sealed class DesktopHost
+{
+    private readonly DesktopOptions _options;
+    private readonly Log _log;
+
+    public DesktopHost(DesktopOptions options, Log log)
+    {
+        _options = options;
+        _log = log;
+    }
+
+    public int Run(IGameComposition composition, string dataFolder)
+    {
+        using var window = new DesktopWindow(_options.Width, _options.Height);
+        using var audio = new RaylibAudioDevice(_log.Debug);
+        audio.Open(GameSounds.BuildAll());
+        using var renderer = new SceneRenderer(_log.Debug);
+
+        var services = new HostServices(dataFolder, _options.Seed ?? Environment.TickCount, _options.Settings, audio, _log);
+        var game = composition.Compose(services);
+        var runtime = game.Runtime;
+        try
+        {
+            Loop(window, audio, renderer, game);
+        }
+        finally
+        {
+            runtime.Quit();
+            runtime.Store.Dispose();
+        }
+        return ExitCodes.Success;
+    }
+
+    private void Loop(DesktopWindow window, RaylibAudioDevice audio, SceneRenderer renderer, ComposedGame game)
+    {
+        var runtime = game.Runtime;
+        var pointer = new PointerFeed();
+        var stats = _options.Stats is null ? null : new FrameStats();
+        var layout = _options.Layout is null ? null : new LayoutFileWriter(_options.Layout);
+        var probe = new LayoutProbe(game.BoardCells);
+        var clock = Stopwatch.StartNew();
+        long frames = 0;
+        var (width, height) = window.Size;
+        runtime.Screen.Resize(Math.Max(1, width), Math.Max(1, height));
+
+        while (!window.CloseRequested && !runtime.QuitRequested && (_options.Frames is not int limit || frames < limit))
+        {
+            window.HandleShortcuts();
+            var size = window.Size;
+            if (size.Width > 0 && size.Height > 0 && (size.Width != runtime.Screen.Width || size.Height != runtime.Screen.Height))
+                runtime.Screen.Resize(size.Width, size.Height);
+
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            pointer.Feed(runtime.Input);
+            runtime.Frame(Raylib.GetFrameTime());
+            audio.Update();
+            long t1 = Stopwatch.GetTimestamp();
+
+            Raylib.BeginDrawing();
+            renderer.Draw(runtime);
+            Rlgl.DrawRenderBatchActive();
+            long t2 = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            frames++;
+
+            stats?.Add(new FrameSample(frames, Ms(t1 - t0), Ms(t2 - t1), GC.GetAllocatedBytesForCurrentThread() - allocated));
+            if (layout is not null && layout.IsDue(clock.Elapsed.TotalSeconds))
+                layout.Write(probe.Capture(runtime, window.PixelScale), clock.Elapsed.TotalSeconds);
+        }
+
+        if (_options.Screenshot is { } shot)
+        {
+            // The last frame is already presented; draw the same state once more and read it back.
+            Raylib.BeginDrawing();
+            renderer.Draw(runtime);
+            Screenshot.Save(shot);
+            Raylib.EndDrawing();
+        }
+        layout?.Write(probe.Capture(runtime, window.PixelScale), clock.Elapsed.TotalSeconds);
+        if (stats is not null)
+        {
+            stats.WriteCsv(_options.Stats!);
+            _log.Debug("Frame statistics: " + stats.Summary());
+        }
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+}

@@ -1,0 +1,63 @@
+using PawsAndBows.Desktop.Showcase;
+using PawsAndBows.Engine.Diagnostics;
+
+namespace PawsAndBows.Desktop.Hosting;
+
+/// <summary>
+/// The executable's steps before the window opens: read the command line, make sure the data
+/// folder is usable, make sure there is a display; then run the game (or the showcase).
+/// Every failure is one clear line and an exit code, never a crash.
+/// </summary>
+public static class DesktopLauncher
+{
+    public const string NoGameMessage =
+        "This build has no game composition yet: run with --showcase to see the renderer's test scene.";
+
+    /// <param name="game">Builds the game; null when this build has none (only --showcase runs).</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, IGameComposition? game,
+        Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        var outcome = new DesktopCommandLine().Parse(args, output, error);
+        if (!outcome.ShouldRun)
+            return outcome.ExitCode;
+        var options = outcome.Options!;
+
+        var dataFolder = DataFolder.Resolve(options.DataDir, environment);
+        if (DataFolder.Ensure(dataFolder) is { } problem)
+        {
+            error.WriteLine(problem);
+            return ExitCodes.StartFailure;
+        }
+
+        IGameComposition? composition = options.Showcase ? new ShowcaseComposition() : game;
+        if (composition is null)
+        {
+            error.WriteLine(NoGameMessage);
+            return ExitCodes.StartFailure;
+        }
+
+        if (composition.Prepare(options) is { } refusal)
+        {
+            error.WriteLine(refusal.Message);
+            return refusal.ExitCode;
+        }
+
+        if (!DisplayCheck.HasDisplay(environment))
+        {
+            error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return ExitCodes.StartFailure;
+        }
+
+        var log = new Log(line => error.WriteLine(line));
+        try
+        {
+            return new DesktopHost(options, log).Run(composition, dataFolder);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"The game stopped: {e.Message}");
+            return ExitCodes.StartFailure;
+        }
+    }
+}

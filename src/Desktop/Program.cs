@@ -1,0 +1,3 @@
+using PawsAndBows.Desktop.Hosting;
+
+return DesktopLauncher.Run(args, Console.Out, Console.Error, new GameComposition());

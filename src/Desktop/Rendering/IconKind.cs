@@ -1,0 +1,17 @@
+namespace PawsAndBows.Desktop.Rendering;
+
+/// <summary>The procedural icons the interface can show in place of a sprite.</summary>
+public enum IconKind
+{
+    Coin,
+    Key,
+    Chest,
+    Star,
+    Gift,
+    Lock,
+    Hand,
+    ArrowRight,
+    ArrowLeft,
+    ArrowUp,
+    ArrowDown,
+}

@@ -1,0 +1,273 @@
+using System.Numerics;
+using PawsAndBows.Engine.Core;
+using PawsAndBows.Engine.Rendering;
+using PawsAndBows.Engine.UI;
+using Raylib_cs;
+using Camera = PawsAndBows.Engine.Rendering.Camera;
+using EngineColor = PawsAndBows.Engine.Mathematics.Color;
+using Transform = PawsAndBows.Engine.Core.Transform;
+
+namespace PawsAndBows.Desktop.Rendering;
+
+/// <summary>
+/// Draws what the runtime's scenes hold, after the frame's update, without changing anything:
+/// the 3D view through the main camera (lit shapes, shadow discs, sprites), world-space canvases
+/// projected onto the screen, then screen canvases by sorting order, each in hierarchy order.
+/// Owns every GPU resource it draws with; create it once the window is open.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private const int RlQuads = 0x0007;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private static readonly EngineColor DefaultBackground = new(0.55f, 0.78f, 0.95f);
+
+    private readonly LitShader _shader;
+    private readonly ShapeMeshes _shapes;
+    private readonly IconAtlas _icons;
+    private readonly SpriteLibrary _sprites;
+    private readonly FontSet _bold;
+    private readonly FontSet _regular;
+    private readonly CanvasRenderer _canvases;
+    private readonly ClipStack _clips = new();
+
+    // Reused every frame so drawing allocates nothing.
+    private readonly List<SceneObject> _roots = new(64);
+    private readonly List<MeshRenderer> _meshes = new(256);
+    private readonly List<SpriteRenderer> _spriteList = new(64);
+    private readonly List<BlobShadow> _shadows = new(64);
+    private readonly List<Canvas> _screenCanvases = new(8);
+    private readonly List<(float Depth, Canvas Canvas)> _worldCanvases = new(64);
+    private readonly List<(float Depth, SpriteRenderer Sprite)> _sortedSprites = new(64);
+    private Light? _light;
+
+    public SceneRenderer(Action<string> log)
+    {
+        _shader = new LitShader();
+        _shapes = new ShapeMeshes(_shader);
+        _icons = new IconAtlas();
+        _sprites = new SpriteLibrary(_icons, log);
+        _bold = new FontSet(FontSet.DefaultPath);
+        _regular = new FontSet(FontSet.RegularPath);
+        _canvases = new CanvasRenderer(new UiPainter(_sprites, _clips), new TextPainter(_bold, _regular), _clips);
+    }
+
+    /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(GameRuntime runtime)
+    {
+        Collect(runtime);
+        var camera = runtime.MainCamera;
+        Raylib.ClearBackground(RaylibSpace.Color(camera?.Background ?? DefaultBackground));
+
+        if (camera is not null)
+        {
+            Draw3D(camera);
+            DrawWorldCanvases(camera);
+        }
+
+        // Screen canvases by sorting order; equal orders keep hierarchy order (stable insertion sort).
+        for (int i = 1; i < _screenCanvases.Count; i++)
+        {
+            var c = _screenCanvases[i];
+            int j = i - 1;
+            while (j >= 0 && _screenCanvases[j].SortingOrder > c.SortingOrder)
+            {
+                _screenCanvases[j + 1] = _screenCanvases[j];
+                j--;
+            }
+            _screenCanvases[j + 1] = c;
+        }
+        Rlgl.DisableBackfaceCulling();
+        foreach (var canvas in _screenCanvases)
+            _canvases.DrawScreen(canvas);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        _regular.Dispose();
+        _bold.Dispose();
+        _sprites.Dispose();
+        _icons.Dispose();
+        _shapes.Dispose();
+        _shader.Dispose();
+    }
+
+    private void Collect(GameRuntime runtime)
+    {
+        _roots.Clear();
+        _meshes.Clear();
+        _spriteList.Clear();
+        _shadows.Clear();
+        _screenCanvases.Clear();
+        _worldCanvases.Clear();
+        _light = null;
+        runtime.Objects.GetRoots(_roots);
+        foreach (var root in _roots)
+            Visit(root.Transform);
+    }
+
+    private void Visit(Transform node)
+    {
+        var obj = node.Owner;
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+            return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer mesh when mesh.Enabled:
+                    _meshes.Add(mesh);
+                    break;
+                case SpriteRenderer sprite when sprite.Enabled:
+                    _spriteList.Add(sprite);
+                    break;
+                case BlobShadow shadow when shadow.Enabled:
+                    _shadows.Add(shadow);
+                    break;
+                case Light light:
+                    _light ??= light;
+                    break;
+                case Canvas canvas:
+                    // A canvas draws its whole branch; nested canvases are drawn as part of it.
+                    if (canvas.RenderMode == CanvasRenderMode.ScreenSpace) _screenCanvases.Add(canvas);
+                    else _worldCanvases.Add((0, canvas));
+                    return;
+            }
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+            Visit(children[i]);
+    }
+
+    private void Draw3D(Camera camera)
+    {
+        Rlgl.SetClipPlanes(Math.Max(0.01f, camera.Near), Math.Max(camera.Near + 0.1f, camera.Far));
+        Raylib.BeginMode3D(RaylibSpace.Camera(camera));
+
+        if (_light is not null)
+        {
+            var c = _light.Color;
+            float k = _light.Intensity;
+            _shader.SetLight(RaylibSpace.Point(_light.Transform.Forward), new Vector3(c.R, c.G, c.B) * k,
+                new Vector3(_light.Ambient.R, _light.Ambient.G, _light.Ambient.B));
+        }
+
+        // The z mirror turns every triangle around: cull the other side.
+        Rlgl.SetCullFace(CullFront);
+        foreach (var mesh in _meshes)
+        {
+            if (mesh.Color.A < 0.999f) continue;
+            _shader.SetEmission(mesh.Emission);
+            _shapes.Draw(mesh.Shape, RaylibSpace.Model(mesh.Transform.LocalToWorld), RaylibSpace.Color(mesh.Color));
+        }
+
+        // Shadows, see-through shapes and sprites blend over what is drawn; they test depth but do not write it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        _shader.SetEmission(0);
+        foreach (var shadow in _shadows)
+            DrawShadow(shadow);
+        foreach (var mesh in _meshes)
+        {
+            if (mesh.Color.A >= 0.999f) continue;
+            _shader.SetEmission(mesh.Emission);
+            _shapes.Draw(mesh.Shape, RaylibSpace.Model(mesh.Transform.LocalToWorld), RaylibSpace.Color(mesh.Color));
+        }
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableBackfaceCulling();
+        DrawSprites(camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+
+        Raylib.EndMode3D();
+    }
+
+    private void DrawShadow(BlobShadow shadow)
+    {
+        var t = shadow.Transform;
+        var p = t.Position;
+        float diameter = 2 * shadow.Radius * MathF.Abs(t.LossyScale.X);
+        // Two stacked discs: a dark core inside a lighter rim reads as a soft edge.
+        for (int ring = 0; ring < 2; ring++)
+        {
+            float d = ring == 0 ? diameter : diameter * 0.72f;
+            var model = Matrix4x4.CreateScale(d, 1, d) * Matrix4x4.CreateTranslation(p.X, shadow.GroundY + 0.01f + ring * 0.002f, p.Z);
+            _shapes.DrawDisc(RaylibSpace.Model(model), new Color(0, 0, 0, (int)(255 * Math.Clamp(shadow.Opacity, 0, 1) * 0.55f)));
+        }
+    }
+
+    private void DrawSprites(Camera camera)
+    {
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        _sortedSprites.Clear();
+        foreach (var sprite in _spriteList)
+            _sortedSprites.Add((Vector3.Dot(sprite.Transform.Position - eye, forward), sprite));
+        // Far to near, so nearer see-through pictures blend over farther ones.
+        _sortedSprites.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        foreach (var (depth, sprite) in _sortedSprites)
+        {
+            if (depth <= 0) continue;
+            var t = sprite.Transform;
+            var half = sprite.Size / 2;
+            Vector3 tl, bl, br, tr;
+            if (sprite.Billboard)
+            {
+                var scale = t.LossyScale;
+                var r = right * half.X * scale.X;
+                var u = up * half.Y * scale.Y;
+                var c = t.Position;
+                tl = c - r + u; bl = c - r - u; br = c + r - u; tr = c + r + u;
+            }
+            else
+            {
+                tl = t.TransformPoint(new Vector3(-half.X, half.Y, 0));
+                bl = t.TransformPoint(new Vector3(-half.X, -half.Y, 0));
+                br = t.TransformPoint(new Vector3(half.X, -half.Y, 0));
+                tr = t.TransformPoint(new Vector3(half.X, half.Y, 0));
+            }
+            var tex = _sprites.Get(sprite.Sprite);
+            var color = RaylibSpace.Color(sprite.Color);
+            Rlgl.SetTexture(tex.Texture.Id);
+            Rlgl.Begin(RlQuads);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Vertex(tl, 0, tex.V(0));
+            Vertex(bl, 0, tex.V(1));
+            Vertex(br, 1, tex.V(1));
+            Vertex(tr, 1, tex.V(0));
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    private static void Vertex(Vector3 engine, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(engine.X, engine.Y, -engine.Z);
+    }
+
+    private void DrawWorldCanvases(Camera camera)
+    {
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        for (int i = 0; i < _worldCanvases.Count; i++)
+        {
+            var c = _worldCanvases[i].Canvas;
+            _worldCanvases[i] = (Vector3.Dot(c.Transform.Position - eye, forward), c);
+        }
+        // Far labels first, so near ones are drawn over them.
+        _worldCanvases.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        Rlgl.DisableBackfaceCulling();
+        foreach (var (depth, canvas) in _worldCanvases)
+            if (depth > 0)
+                _canvases.DrawWorld(canvas, camera);
+        Rlgl.EnableBackfaceCulling();
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using PawsAndBows.Engine.UI;
+using Raylib_cs;
+using Image = PawsAndBows.Engine.UI.Image;
+
+namespace PawsAndBows.Desktop.Rendering;
+
+/// <summary>
+/// Draws interface images in screen units (origin top left, y down): plain and rounded
+/// rectangles, sprites, and the filled kinds (horizontal, vertical and radial).
+/// </summary>
+public sealed class UiPainter
+{
+    private const int RlQuads = 0x0007;
+
+    private readonly List<Vector2> _fan = new(8);
+
+    public UiPainter(SpriteLibrary sprites, ClipStack clips)
+    {
+        Sprites = sprites;
+        Clips = clips;
+    }
+
+    public SpriteLibrary Sprites { get; }
+
+    public ClipStack Clips { get; }
+
+    /// <summary>
+    /// Draws <paramref name="image"/> into <paramref name="rect"/>. <paramref name="pixelsPerUnit"/>
+    /// converts the image's canvas-unit corner radius; <paramref name="degrees"/> turns it clockwise on screen.
+    /// </summary>
+    public void Draw(Image image, Rectangle rect, Color color, float pixelsPerUnit, float degrees)
+    {
+        if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0)
+            return;
+        var sprite = Sprites.Get(image.Sprite);
+        bool plain = image.Sprite is null;
+        if (!plain && image.PreserveAspect)
+            rect = FitSquare(rect);
+        float radius = plain ? image.CornerRadius * pixelsPerUnit : 0;
+
+        if (image.Type != ImageType.Filled || image.FillAmount >= 1f)
+        {
+            Whole(sprite, rect, color, radius, degrees);
+            return;
+        }
+        if (image.FillAmount <= 0f)
+            return;
+
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal:
+            {
+                float w = rect.Width * image.FillAmount;
+                var part = image.FillOrigin == 1 ? new Rectangle(rect.X + rect.Width - w, rect.Y, w, rect.Height) : rect with { Width = w };
+                Clipped(sprite, rect, part, color, radius);
+                break;
+            }
+            case FillMethod.Vertical:
+            {
+                float h = rect.Height * image.FillAmount;
+                // Origin 0 fills from the bottom, 1 from the top.
+                var part = image.FillOrigin == 1 ? rect with { Height = h } : new Rectangle(rect.X, rect.Y + rect.Height - h, rect.Width, h);
+                Clipped(sprite, rect, part, color, radius);
+                break;
+            }
+            case FillMethod.Radial360:
+                Radial(sprite, rect, image.FillAmount, image.FillClockwise, color);
+                break;
+        }
+    }
+
+    /// <summary>A sprite or plain rectangle, whole.</summary>
+    public void Whole(SpriteTexture sprite, Rectangle rect, Color color, float radiusPx, float degrees)
+    {
+        if (radiusPx > 0.5f)
+        {
+            float roundness = Math.Clamp(2 * radiusPx / MathF.Min(rect.Width, rect.Height), 0, 1);
+            Raylib.DrawRectangleRounded(rect, roundness, Segments(radiusPx), color);
+            return;
+        }
+        var texture = sprite.Texture;
+        var source = new Rectangle(0, 0, texture.Width, sprite.BottomUp ? -texture.Height : texture.Height);
+        var half = new Vector2(rect.Width / 2, rect.Height / 2);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(rect.X + half.X, rect.Y + half.Y, rect.Width, rect.Height), half, degrees, color);
+    }
+
+    // The part of a filled image: the whole picture drawn through a clip of the filled part,
+    // so rounded ends and sprite shapes are cut, not squeezed.
+    private void Clipped(SpriteTexture sprite, Rectangle whole, Rectangle part, Color color, float radiusPx)
+    {
+        if (!Clips.Push(part))
+            return;
+        Whole(sprite, whole, color, radiusPx, 0);
+        Clips.Pop();
+    }
+
+    private void Radial(SpriteTexture sprite, Rectangle rect, float fill, bool clockwise, Color color)
+    {
+        RadialFan.Build(rect.Width, rect.Height, fill, clockwise, _fan);
+        if (_fan.Count < 2)
+            return;
+        var centre = new Vector2(rect.Width / 2, rect.Height / 2);
+        // Each fan triangle goes in as a quad whose last corner repeats: rlgl resets the texture
+        // when the primitive mode changes, and the rest of the interface is drawn as quads.
+        Rlgl.SetTexture(sprite.Texture.Id);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i + 1 < _fan.Count; i++)
+        {
+            Vertex(sprite, rect, centre);
+            Vertex(sprite, rect, _fan[i]);
+            Vertex(sprite, rect, _fan[i + 1]);
+            Vertex(sprite, rect, _fan[i + 1]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A textured quad with explicit screen corners (top-left, bottom-left, bottom-right, top-right).</summary>
+    public static void Quad(SpriteTexture sprite, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Color color)
+    {
+        Rlgl.SetTexture(sprite.Texture.Id);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0, sprite.V(0)); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(0, sprite.V(1)); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(1, sprite.V(1)); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(1, sprite.V(0)); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(SpriteTexture sprite, Rectangle rect, Vector2 local)
+    {
+        Rlgl.TexCoord2f(local.X / rect.Width, sprite.V(local.Y / rect.Height));
+        Rlgl.Vertex2f(rect.X + local.X, rect.Y + local.Y);
+    }
+
+    private static Rectangle FitSquare(Rectangle rect)
+    {
+        float side = MathF.Min(rect.Width, rect.Height);
+        return new Rectangle(rect.X + (rect.Width - side) / 2, rect.Y + (rect.Height - side) / 2, side, side);
+    }
+
+    private static int Segments(float radiusPx) => Math.Clamp((int)(radiusPx / 2), 4, 16);
+}

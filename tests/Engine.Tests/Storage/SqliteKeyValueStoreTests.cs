@@ -1,0 +1,120 @@
+using Microsoft.Data.Sqlite;
+using PawsAndBows.Engine.Storage;
+
+namespace PawsAndBows.Engine.Tests.Storage;
+
+public sealed class SqliteKeyValueStoreTests : KeyValueStoreContract
+{
+    private readonly TempFolder _temp = new();
+
+    private string SaveFolder => _temp.Combine("data", "paws-and-bows");
+
+    protected override IKeyValueStore Open() => new SqliteKeyValueStore(SaveFolder);
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        _temp.Dispose();
+    }
+
+    [Fact]
+    public void Opening_creates_the_save_folder_and_a_write_ahead_logged_database()
+    {
+        var store = (SqliteKeyValueStore)Store;
+        store.SetInt("level_unlock", 3);
+
+        Assert.Equal(Path.Combine(SaveFolder, "progress.db"), store.FilePath);
+        Assert.True(File.Exists(store.FilePath));
+        Assert.Equal("wal", QueryFile(store.FilePath, "PRAGMA journal_mode"));
+        Assert.Equal(3L, QueryFile(store.FilePath, "SELECT int_value FROM entries WHERE key = 'level_unlock'"));
+    }
+
+    [Fact]
+    public void Closing_folds_the_write_ahead_log_back_into_the_database()
+    {
+        var store = (SqliteKeyValueStore)Store;
+        store.SetString("long_coin", "500");
+        Assert.True(File.Exists(store.FilePath + "-wal"));
+
+        store.Dispose();
+
+        Assert.False(File.Exists(store.FilePath + "-wal"));
+        Assert.Equal("500", QueryFile(store.FilePath, "SELECT string_value FROM entries WHERE key = 'long_coin'"));
+    }
+
+    [Fact]
+    public void Each_write_is_visible_to_another_connection_at_once()
+    {
+        var store = (SqliteKeyValueStore)Store;
+        store.SetInt("key_count", 2);
+        Assert.Equal(2L, QueryFile(store.FilePath, "SELECT int_value FROM entries WHERE key = 'key_count'"));
+        store.SetInt("key_count", 3);
+        Assert.Equal(3L, QueryFile(store.FilePath, "SELECT int_value FROM entries WHERE key = 'key_count'"));
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_database_is_reported_by_path_and_left_untouched()
+    {
+        Directory.CreateDirectory(SaveFolder);
+        var file = Path.Combine(SaveFolder, "progress.db");
+        var bytes = "These are not the pages of a database, just some text that is long enough."u8.ToArray();
+        File.WriteAllBytes(file, [.. bytes, .. bytes, .. bytes]);
+
+        var error = Assert.Throws<StoreException>(() => new SqliteKeyValueStore(SaveFolder));
+
+        Assert.Equal(file, error.Path);
+        Assert.Contains($"'{file}'", error.Message);
+        Assert.Contains("not a SQLite database", error.Message);
+        Assert.Equal([.. bytes, .. bytes, .. bytes], File.ReadAllBytes(file));
+    }
+
+    [Fact]
+    public void A_save_folder_that_cannot_be_created_is_reported_by_path()
+    {
+        // Root ignores permission bits, so make the folder impossible instead: its parent is a file.
+        var blocker = _temp.Combine("blocker");
+        File.WriteAllText(blocker, "a file where a folder should be");
+        var folder = Path.Combine(blocker, "paws-and-bows");
+
+        var error = Assert.Throws<StoreException>(() => new SqliteKeyValueStore(folder));
+
+        Assert.Equal(folder, error.Path);
+        Assert.Contains($"'{folder}'", error.Message);
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_store_file_is_reported_by_path()
+    {
+        var file = Path.Combine(SaveFolder, "progress.db");
+        Directory.CreateDirectory(file);
+
+        var error = Assert.Throws<StoreException>(() => new SqliteKeyValueStore(SaveFolder));
+
+        Assert.Equal(file, error.Path);
+        Assert.Contains($"'{file}'", error.Message);
+    }
+
+    [Fact]
+    public void A_store_written_by_a_newer_schema_is_refused_not_rewritten()
+    {
+        var store = (SqliteKeyValueStore)Store;
+        store.SetInt("level_unlock", 9);
+        store.Dispose();
+        QueryFile(store.FilePath, $"PRAGMA user_version = {SqliteKeyValueStore.SchemaVersion + 1}");
+
+        var error = Assert.Throws<StoreException>(Open);
+
+        Assert.Contains($"'{store.FilePath}'", error.Message);
+        Assert.Contains("newer version", error.Message);
+        Assert.Equal(9L, QueryFile(store.FilePath, "SELECT int_value FROM entries WHERE key = 'level_unlock'"));
+    }
+
+    private static object? QueryFile(string file, string sql)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+}
