@@ -230,9 +230,9 @@ public static class MapBuilder
         Cyl(m.Rt, v, "crater", Palette.Lava, V(0, 6.2f, 0), V(3.2f, 0.3f, 1.6f), emission: 1f);
         Ball(m.Rt, v, "smoke", Palette.RockDark, V(0.5f, 8f, 0), S(2.2f));
         Ball(m.Rt, v, "smoke", Palette.Rock, V(-0.8f, 9.6f, 0.3f), S(1.6f));
-        Box(m.Rt, v, "lava_flow", Palette.Lava, V(2.2f, 3.2f, -2.1f), V(0.7f, 0.1f, 7f), V(-42f, -16f, 0), 0.9f);
+        Box(m.Rt, v, "lava_flow", Palette.Lava, V(2.2f, 3.2f, -2.1f), V(0.7f, 0.1f, 7f), V(-42f, -16f, 0), 0.5f);
         for (int side = -1; side <= 1; side += 2)
-            Box(m.Rt, m.Root, "lava_stream", Palette.Lava, V(side * 10.5f, 0.02f, 5f), V(1.2f, 0.04f, 50f), emission: 0.9f);
+            Box(m.Rt, m.Root, "lava_stream", Palette.Lava, V(side * 10.5f, 0.02f, 5f), V(1.2f, 0.04f, 50f), emission: 0.5f);
         for (float z = -19f; z <= 30f; z += 2f) { m.Reserve(V(-10.5f, 0, z), 1f); m.Reserve(V(10.5f, 0, z), 1f); }
         for (float x = -14f; x <= 14f; x += 2f) m.Reserve(V(x, 0, 27f), 3.5f);
         m.Scatter(MapZone.Around, 5, 1.0f, 1.6f, (p, s) => MapProps.LavaPool(m, p, s));

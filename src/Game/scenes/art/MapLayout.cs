@@ -54,7 +54,9 @@ internal sealed class MapLayout
                 default:
                     float inner = FieldMaxX + Margin + r, outer = GroundMaxX - r;
                     if (outer < inner) { at = default; return false; }
-                    x = Range(inner, outer) * (Rng.Next(2) == 0 ? -1f : 1f);
+                    // Crowd the side props toward the field, where the portrait camera sees them.
+                    float u = (float)Rng.NextDouble();
+                    x = (inner + (outer - inner) * u * u) * (Rng.Next(2) == 0 ? -1f : 1f);
                     zz = Range(GroundMinZ + r, GroundMaxZ - r);
                     break;
             }

@@ -178,8 +178,8 @@ internal static class MapProps
     {
         var p = m.Prop("lava_pool", at, size, 0f);
         Cyl(m.Rt, p, "rim", Palette.Shade(Palette.Basalt, 0.7f), V(0, 0.03f, 0), V(1.4f, 0.06f, 1.2f));
-        Cyl(m.Rt, p, "lava", Palette.Lava, V(0, 0.05f, 0), V(1.2f, 0.06f, 1.0f), emission: 0.9f);
-        Ball(m.Rt, p, "bubble", Palette.LavaHot, V(0.2f, 0.08f, -0.1f), V(0.25f, 0.12f, 0.25f), emission: 1f);
+        Cyl(m.Rt, p, "lava", Palette.Lava, V(0, 0.05f, 0), V(1.2f, 0.06f, 1.0f), emission: 0.5f);
+        Ball(m.Rt, p, "bubble", Palette.LavaHot, V(0.2f, 0.08f, -0.1f), V(0.25f, 0.12f, 0.25f), emission: 0.6f);
     }
 
     public static void Crystal(MapLayout m, Vector3 at, float size, Color a, Color b)
