@@ -113,7 +113,9 @@ public sealed class GridSelection : Behaviour
     public void SetAllyToGrid(Ally ally, Transform grid)
     {
         if (ally.grid != grid) LevelControl.instance?.MoveAllyToNewGrid(ally.grid, grid);
+        var from = ally.Transform.Position;
         ally.Transform.Position = grid.Position;
+        ally.GlideFrom(from);
         ally.grid = grid;
         SoundControl.instance?.PlayShot(SoundControl.instance.drop, 0.06f);
     }
