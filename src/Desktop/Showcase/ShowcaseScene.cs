@@ -1,4 +1,5 @@
 using System.Numerics;
+using PawsAndBows.Desktop.Audio;
 using PawsAndBows.Engine.Core;
 using PawsAndBows.Engine.Mathematics;
 using PawsAndBows.Engine.Rendering;
@@ -32,6 +33,7 @@ public static class ShowcaseScene
     {
         BuildWorld(runtime);
         BuildInterface(runtime);
+        runtime.Objects.CreateObject("Sounds").AddComponent(new ShowcaseSounds(GameSounds.Names));
     }
 
     private static void BuildWorld(GameRuntime runtime)
