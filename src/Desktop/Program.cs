@@ -1,4 +1,3 @@
 using PawsAndBows.Desktop.Hosting;
 
-// The game's composition is passed here once the game's scenes exist; until then only --showcase runs.
-return DesktopLauncher.Run(args, Console.Out, Console.Error, game: null);
+return DesktopLauncher.Run(args, Console.Out, Console.Error, new GameComposition());

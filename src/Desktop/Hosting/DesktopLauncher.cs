@@ -37,6 +37,12 @@ public static class DesktopLauncher
             return ExitCodes.StartFailure;
         }
 
+        if (composition.Prepare(options) is { } refusal)
+        {
+            error.WriteLine(refusal.Message);
+            return refusal.ExitCode;
+        }
+
         if (!DisplayCheck.HasDisplay(environment))
         {
             error.WriteLine(DisplayCheck.NoDisplayMessage);

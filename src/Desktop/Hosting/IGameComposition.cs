@@ -7,4 +7,10 @@ namespace PawsAndBows.Desktop.Hosting;
 public interface IGameComposition
 {
     ComposedGame Compose(HostServices services);
+
+    /// <summary>
+    /// Checks what the game needs before the window opens (its data files, the --set values).
+    /// Null when all is well; otherwise the one-line message and the exit code to stop with.
+    /// </summary>
+    (string Message, int ExitCode)? Prepare(DesktopOptions options) => null;
 }

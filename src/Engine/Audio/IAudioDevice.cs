@@ -12,6 +12,12 @@ public interface IAudioDevice
     /// <summary>Plays a clip once, overlapping any other sound. Volume is 0..1.</summary>
     void PlayOneShot(string clip, float volume);
 
+    /// <summary>
+    /// A one-shot started by a source. Devices that mix per source can tell them apart; by default
+    /// it is an ordinary one-shot.
+    /// </summary>
+    void PlayOneShot(int sourceId, string clip, float volume) => PlayOneShot(clip, volume);
+
     /// <summary>Starts (or restarts) the looping or single voice of one source.</summary>
     void PlayVoice(int sourceId, string clip, float volume, bool loop);
 

@@ -53,6 +53,8 @@ public abstract class Behaviour : Component
     protected internal virtual void OnContactExit(Contact contact) { }
     /// <summary>A 2D interface-plane trigger of this object began to overlap another.</summary>
     protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+    /// <summary>A 2D interface-plane trigger of this object stopped overlapping another (or one of them left).</summary>
+    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
     /// <summary>The primary pointer (touch or left mouse button) went down on this object's world collider.</summary>
     protected internal virtual void OnMouseDown() { }
     /// <summary>The application went to the background (true) or came back (false).</summary>

@@ -39,7 +39,7 @@ public sealed class GameRuntime
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
-        Audio = new AudioSystem(options.Audio);
+        Audio = new AudioSystem(options.Audio, Time);
     }
 
     public GameClock Time { get; }
@@ -83,7 +83,7 @@ public sealed class GameRuntime
 
     /// <summary>
     /// Runs one frame: input, clocks, physics steps, starts, updates, routines, tweens,
-    /// destroys and a pending scene load, in that order.
+    /// destroys, a pending scene load and the interface layout, in that order.
     /// </summary>
     public void Frame(float hostFrameSeconds)
     {
@@ -91,6 +91,7 @@ public sealed class GameRuntime
         Time.Advance(hostFrameSeconds);
         Scenes.AdvanceBackgroundLoad(Time.RealDeltaTime);
         Ui.ProcessPointer();
+        if (Input.Pressed) Physics.DeliverPointerDown(Input.Position);
 
         _fixedAccumulator += Time.DeltaTime;
         int steps = 0;
@@ -108,6 +109,7 @@ public sealed class GameRuntime
         Tweens.Advance(Time.DeltaTime, Time.RealDeltaTime);
         Objects.ProcessDestroys();
         Scenes.ProcessPendingLoad();
+        Ui.ApplyLayouts(); // last, so the host draws laid-out interface
     }
 
     /// <summary>The application went to the background (true) or returned (false).</summary>

@@ -18,6 +18,12 @@ public sealed class Log
         _sink = sink ?? ConsoleLogSink.Instance;
     }
 
+    /// <param name="writeLine">Receives each line as text, errors prefixed with "error: ".</param>
+    public Log(Action<string> writeLine)
+        : this(new LineLogSink(writeLine ?? throw new ArgumentNullException(nameof(writeLine))))
+    {
+    }
+
     /// <summary>False turns all output off, debug and error lines alike. On by default.</summary>
     public bool Enabled
     {

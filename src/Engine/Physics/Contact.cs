@@ -18,6 +18,6 @@ public readonly struct Contact
     /// <summary>The collider touched.</summary>
     public Collider Other { get; }
 
-    /// <summary>The first contact point, in world space.</summary>
+    /// <summary>The first contact point, in world space: on or between the two surfaces (on exit, the last one seen).</summary>
     public Vector3 Point { get; }
 }

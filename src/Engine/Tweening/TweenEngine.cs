@@ -2,21 +2,160 @@ using PawsAndBows.Engine.Core;
 
 namespace PawsAndBows.Engine.Tweening;
 
-/// <summary>Runs every tween and delayed call of the runtime.</summary>
+/// <summary>
+/// Runs every tween and delayed call of the runtime, once per frame after the routines:
+/// game-time tweens by the game frame time (frozen while the time scale is 0), real-time tweens
+/// and delayed calls by the real frame time. New tweens join at the start of the next tween phase,
+/// so tweens created or killed inside completion callbacks never disturb the pass in progress.
+/// </summary>
 public sealed class TweenEngine
 {
     private readonly GameRuntime _runtime;
+    private readonly List<Tween> _running = new(128);
+    private readonly List<Tween> _pending = new(32);
+    private int _active;
+    private bool _anyFinished;
 
     internal TweenEngine(GameRuntime runtime) => _runtime = runtime;
 
-    /// <summary>Kills every tween whose target is this component.</summary>
+    /// <summary>Tweens and delayed calls that have neither completed nor been killed.</summary>
+    public int ActiveCount => _active;
+
+    internal GameRuntime Runtime => _runtime;
+
+    /// <summary>Calls <paramref name="callback"/> once after <paramref name="seconds"/> of real time, unless killed first.</summary>
+    public Tween DelayedCall(float seconds, Action callback)
+    {
+        if (!(seconds >= 0f) || float.IsInfinity(seconds))
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "delay must be a finite number of seconds, zero or more");
+        ArgumentNullException.ThrowIfNull(callback);
+        var call = new DelayedCallTween(this, seconds);
+        call.OnComplete(callback);
+        return Add(call);
+    }
+
+    /// <summary>Tweens any float through a getter and a setter, e.g. a coin counter.</summary>
+    public Tween To(Func<float> getter, Action<float> setter, float to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        TweenArgs.CheckFinite(to, nameof(to));
+        return Add(new FloatTween(this, getter, setter, to, duration));
+    }
+
+    /// <summary>Kills every tween targeting <paramref name="target"/>; returns how many there were.</summary>
+    public int Kill(Component target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return target.Tweens?.KillAll(complete) ?? 0;
+    }
+
+    /// <summary>Kills every tween whose target is this component, without completing them.</summary>
     public void KillTarget(Component target)
     {
-        _ = target;
+        ArgumentNullException.ThrowIfNull(target);
+        target.Tweens?.KillAll(complete: false);
+    }
+
+    /// <summary>Kills every tween and delayed call; returns how many were live.</summary>
+    public int KillAll(bool complete = false)
+    {
+        int killed = 0;
+        killed += KillEach(_running, complete);
+        killed += KillEach(_pending, complete);
+        return killed;
+    }
+
+    /// <summary>Registers a new tween on the subject it writes to (which also becomes its target).</summary>
+    internal T Add<T>(T tween) where T : Tween
+    {
+        _active++;
+        _pending.Add(tween);
+        if (tween.Subject is not null) tween.SetTarget(tween.Subject); // kills it at once if the subject is already destroyed
+        return tween;
+    }
+
+    internal void OnFinished()
+    {
+        _active--;
+        _anyFinished = true;
+    }
+
+    internal void Invoke(Action callback, Tween tween)
+    {
+        try
+        {
+            callback();
+        }
+        catch (Exception ex) when (!_runtime.RethrowExceptions)
+        {
+            _runtime.Log.Error($"tween completion{Describe(tween)} failed: {ex}");
+        }
     }
 
     internal void Advance(float gameDelta, float realDelta)
     {
-        _ = _runtime; _ = gameDelta; _ = realDelta;
+        if (_pending.Count > 0)
+        {
+            foreach (var t in _pending)
+                if (t.IsActive) _running.Add(t);
+            _pending.Clear();
+        }
+
+        try
+        {
+            // Adds go to _pending meanwhile, so this list keeps its length for the whole pass.
+            var list = _running;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var t = list[i];
+                if (!t.IsActive) continue;
+                if (t.Subject is { IsDestroyed: true })
+                {
+                    t.Kill();
+                    continue;
+                }
+                if (!t.IsRealTime && !(gameDelta > 0f)) continue; // game time stands still
+                Step(t, t.IsRealTime ? realDelta : gameDelta);
+            }
+        }
+        finally
+        {
+            if (_anyFinished)
+            {
+                _anyFinished = false;
+                _running.RemoveAll(static t => !t.IsActive);
+            }
+        }
     }
+
+    private void Step(Tween t, float dt)
+    {
+        try
+        {
+            t.Advance(dt);
+        }
+        catch (Exception ex) when (!_runtime.RethrowExceptions)
+        {
+            // A tween whose setter or getter throws would throw every frame: stop it.
+            _runtime.Log.Error($"tween{Describe(t)} failed and was killed: {ex}");
+            t.Kill();
+        }
+    }
+
+    private static int KillEach(List<Tween> list, bool complete)
+    {
+        int killed = 0;
+        int count = list.Count; // tweens added by completion callbacks are left running
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            var t = list[i];
+            if (!t.IsActive) continue;
+            t.Kill(complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    private static string Describe(Tween t) => t.Target is null ? "" : $" on {t.Target}";
 }

@@ -5,15 +5,30 @@ namespace PawsAndBows.Engine.UI;
 
 /// <summary>
 /// The root of an interface tree. A screen-space canvas scales its reference size to the screen,
-/// matching width (0), height (1) or a blend; a world-space canvas maps its units through its transform.
+/// matching width (0), height (1) or a logarithmic blend; a world-space canvas maps its units through its transform.
+/// A canvas inside another canvas's tree is drawn and hit as part of that tree.
 /// </summary>
 public sealed class Canvas : Component
 {
     private float _match;
+    private Vector2 _reference = new(1080f, 1920f);
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
 
-    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+    /// <summary>A disabled canvas is neither drawn nor hit.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The screen size the layout was designed for, in canvas units.</summary>
+    public Vector2 ReferenceResolution
+    {
+        get => _reference;
+        set
+        {
+            if (!(value.X > 0f && value.Y > 0f && float.IsFinite(value.X) && float.IsFinite(value.Y)))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "reference resolution must be positive");
+            _reference = value;
+        }
+    }
 
     /// <summary>0 matches the width, 1 the height; in between blends logarithmically.</summary>
     public float MatchWidthOrHeight
@@ -26,18 +41,24 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>Higher orders draw in front and are hit first.</summary>
+    /// <summary>Higher orders draw in front and are hit first; among equal orders the later-created canvas is in front.</summary>
     public int SortingOrder { get; set; }
 
-    /// <summary>Screen pixels per canvas unit (screen-space canvases).</summary>
+    /// <summary>Creation sequence, the tie-break between equal sorting orders.</summary>
+    internal int Sequence { get; set; }
+
+    /// <summary>True when no ancestor holds a canvas, so this canvas is drawn and hit on its own.</summary>
+    public bool IsRootCanvas => Transform.Parent?.Owner.GetComponentInParent<Canvas>() is null;
+
+    /// <summary>Screen pixels per canvas unit (screen-space canvases); 1 for world space.</summary>
     public float ScaleFactor
     {
         get
         {
             if (RenderMode == CanvasRenderMode.WorldSpace) return 1f;
             var screen = Runtime.Screen;
-            var logW = MathF.Log2(screen.Width / ReferenceResolution.X);
-            var logH = MathF.Log2(screen.Height / ReferenceResolution.Y);
+            var logW = MathF.Log2(screen.Width / _reference.X);
+            var logH = MathF.Log2(screen.Height / _reference.Y);
             return MathF.Pow(2f, logW + (logH - logW) * _match);
         }
     }
@@ -54,22 +75,53 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>Screen pixel (top-left origin) of a canvas point (bottom-left origin, y up). Screen space only.</summary>
+    /// <summary>
+    /// Screen pixel (top-left origin) of a canvas point (bottom-left origin, y up). A world-space canvas
+    /// goes through the main camera; a point behind it gives NaN.
+    /// </summary>
     public Vector2 CanvasToScreen(Vector2 canvasPoint)
     {
+        if (RenderMode == CanvasRenderMode.WorldSpace)
+        {
+            var sp = RequireCamera().WorldToScreenPoint(CanvasToWorld(canvasPoint));
+            return new Vector2(sp.X, sp.Y);
+        }
         var s = ScaleFactor;
         return new Vector2(canvasPoint.X * s, Runtime.Screen.Height - canvasPoint.Y * s);
     }
 
-    /// <summary>Canvas point of a screen pixel. Screen space only.</summary>
+    /// <summary>
+    /// Canvas point of a screen pixel. For a world-space canvas, where the main camera's ray through the
+    /// pixel meets the canvas plane; NaN when it does not.
+    /// </summary>
     public Vector2 ScreenToCanvas(Vector2 screenPoint)
     {
+        if (RenderMode == CanvasRenderMode.WorldSpace)
+        {
+            var ray = RequireCamera().ScreenPointToRay(screenPoint);
+            var normal = Transform.Forward;
+            var facing = Vector3.Dot(ray.Direction, normal);
+            if (MathF.Abs(facing) < 1e-6f) return new Vector2(float.NaN);
+            var distance = Vector3.Dot(Transform.Position - ray.Origin, normal) / facing;
+            if (distance < 0f) return new Vector2(float.NaN);
+            return WorldToCanvas(ray.GetPoint(distance));
+        }
         var s = ScaleFactor;
         return new Vector2(screenPoint.X / s, (Runtime.Screen.Height - screenPoint.Y) / s);
     }
 
     /// <summary>World point of a canvas-local point (world-space canvases: x right, y up on the panel).</summary>
     public Vector3 CanvasToWorld(Vector2 canvasPoint) => Transform.TransformPoint(new Vector3(canvasPoint, 0f));
+
+    /// <summary>The canvas-local point of a world point, projected onto the panel's plane.</summary>
+    public Vector2 WorldToCanvas(Vector3 world)
+    {
+        var local = Transform.InverseTransformPoint(world);
+        return new Vector2(local.X, local.Y);
+    }
+
+    private Rendering.Camera RequireCamera() =>
+        Runtime.MainCamera ?? throw new InvalidOperationException($"world-space canvas '{Name}' needs a main camera to reach the screen");
 
     internal override void OnAttached() => Runtime.Ui.Register(this);
 

@@ -44,18 +44,27 @@ public sealed class RectTransform : Component
     /// <summary>The canvas this element belongs to (the nearest one up the chain).</summary>
     public Canvas? Canvas => Owner.GetComponentInParent<Canvas>();
 
+    /// <summary>The canvas of this element's tree: the one on the top rect transform of its chain, or null.</summary>
+    public Canvas? RootCanvas => RootRect.Owner.GetComponent<Canvas>();
+
+    /// <summary>The top of the chain of rect transforms this element hangs from (itself at a root).</summary>
+    internal RectTransform RootRect
+    {
+        get
+        {
+            var rt = this;
+            for (var p = rt.ParentRect; p is not null; p = p.ParentRect) rt = p;
+            return rt;
+        }
+    }
+
     /// <summary>The element's own size in its local units.</summary>
     public Vector2 Size
     {
         get
         {
             var parent = ParentRect;
-            if (parent is null)
-            {
-                var canvas = Owner.GetComponent<Canvas>();
-                if (canvas is not null && canvas.RenderMode == CanvasRenderMode.ScreenSpace) return canvas.Size;
-                return _sizeDelta;
-            }
+            if (parent is null) return RootSize();
             return (_anchorMax - _anchorMin) * parent.Size + _sizeDelta;
         }
     }
@@ -76,37 +85,82 @@ public sealed class RectTransform : Component
     /// </summary>
     public void GetCanvasPlacement(out Vector2 pivotPoint, out Vector2 scale)
     {
-        var parent = ParentRect;
-        if (parent is null)
-        {
-            var canvas = Owner.GetComponent<Canvas>();
-            scale = Vector2.One;
-            pivotPoint = canvas is not null && canvas.RenderMode == CanvasRenderMode.ScreenSpace ? _pivot * canvas.Size : Vector2.Zero;
-            return;
-        }
-        parent.GetCanvasPlacement(out var parentPivot, out var parentScale);
-        var pr = parent.LocalRect;
-        var anchorMinPt = new Vector2(pr.X + pr.Width * _anchorMin.X, pr.Y + pr.Height * _anchorMin.Y);
-        var anchorMaxPt = new Vector2(pr.X + pr.Width * _anchorMax.X, pr.Y + pr.Height * _anchorMax.Y);
-        var local = anchorMinPt + (anchorMaxPt - anchorMinPt) * _pivot + _anchoredPosition;
-        pivotPoint = parentPivot + parentScale * local;
-        var s = Transform.LocalScale;
-        scale = parentScale * new Vector2(s.X, s.Y);
+        var p = ComputePlacement();
+        pivotPoint = p.PivotPoint;
+        scale = p.Scale;
     }
 
     /// <summary>The element's rectangle in canvas units, scales included.</summary>
-    public UiRect CanvasRect
+    public UiRect CanvasRect => ComputePlacement().CanvasRect;
+
+    /// <summary>
+    /// The element's rectangle in screen pixels: X, Y is its top-left corner (top-left origin, y down).
+    /// Only for elements of a screen-space canvas.
+    /// </summary>
+    public UiRect ScreenRect
     {
         get
         {
-            GetCanvasPlacement(out var p, out var s);
-            var r = LocalRect;
-            var x0 = p.X + r.X * s.X;
-            var x1 = p.X + r.XMax * s.X;
-            var y0 = p.Y + r.Y * s.Y;
-            var y1 = p.Y + r.YMax * s.Y;
-            return new UiRect(MathF.Min(x0, x1), MathF.Min(y0, y1), MathF.Abs(x1 - x0), MathF.Abs(y1 - y0));
+            var canvas = RootCanvas;
+            if (canvas is null || canvas.RenderMode != CanvasRenderMode.ScreenSpace)
+                throw new InvalidOperationException($"'{Name}' is not on a screen-space canvas");
+            var r = CanvasRect;
+            var s = canvas.ScaleFactor;
+            var topLeft = canvas.CanvasToScreen(new Vector2(r.X, r.YMax));
+            return new UiRect(topLeft.X, topLeft.Y, r.Width * s, r.Height * s);
         }
+    }
+
+    /// <summary>
+    /// The area the element's masked ancestors leave visible, in canvas units; false when no
+    /// enabled <see cref="RectMask"/> is above it.
+    /// </summary>
+    public bool TryGetClipRect(out UiRect clip)
+    {
+        clip = default;
+        bool any = false;
+        for (var rt = ParentRect; rt is not null; rt = rt.ParentRect)
+        {
+            var mask = rt.Owner.GetComponent<RectMask>();
+            if (mask is null || !mask.Enabled) continue;
+            var r = rt.CanvasRect;
+            clip = any ? UiRect.Intersect(clip, r) : r;
+            any = true;
+        }
+        return any;
+    }
+
+    internal UiPlacement ComputePlacement()
+    {
+        var parent = ParentRect;
+        return parent is null ? RootPlacement() : PlaceIn(parent.ComputePlacement());
+    }
+
+    /// <summary>The placement of a root element: a screen canvas fills the canvas area, anything else sits at the origin.</summary>
+    internal UiPlacement RootPlacement()
+    {
+        var size = RootSize();
+        var canvas = Owner.GetComponent<Canvas>();
+        var pivotPoint = canvas is not null && canvas.RenderMode == CanvasRenderMode.ScreenSpace ? _pivot * size : Vector2.Zero;
+        return new UiPlacement(pivotPoint, Vector2.One, size, _pivot);
+    }
+
+    /// <summary>This element's placement inside a parent whose placement is known.</summary>
+    internal UiPlacement PlaceIn(in UiPlacement parent)
+    {
+        var size = (_anchorMax - _anchorMin) * parent.Size + _sizeDelta;
+        var parentMin = -parent.Pivot * parent.Size;
+        var anchorMinPt = parentMin + parent.Size * _anchorMin;
+        var anchorMaxPt = parentMin + parent.Size * _anchorMax;
+        var local = anchorMinPt + (anchorMaxPt - anchorMinPt) * _pivot + _anchoredPosition;
+        var s = Transform.LocalScale;
+        return new UiPlacement(parent.PivotPoint + parent.Scale * local, parent.Scale * new Vector2(s.X, s.Y), size, _pivot);
+    }
+
+    private Vector2 RootSize()
+    {
+        var canvas = Owner.GetComponent<Canvas>();
+        return canvas is not null && canvas.RenderMode == CanvasRenderMode.ScreenSpace ? canvas.Size : _sizeDelta;
     }
 
     /// <summary>The Z rotation in degrees accumulated up to the canvas (for drawing).</summary>

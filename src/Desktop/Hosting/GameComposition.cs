@@ -1,0 +1,74 @@
+using PawsAndBows.Engine.Core;
+using PawsAndBows.Engine.Physics;
+using PawsAndBows.Engine.Storage;
+
+namespace PawsAndBows.Desktop.Hosting;
+
+/// <summary>
+/// The game itself: reads and checks the data files, opens the progress store in the data folder,
+/// writes the --set values, and starts the game at its splash scene.
+/// </summary>
+public sealed class GameComposition : IGameComposition
+{
+    private readonly string _dataFiles;
+    private GameData? _data;
+
+    /// <param name="dataFiles">The folder with levels.json and catalogue.json (the one beside the executable by default).</param>
+    public GameComposition(string? dataFiles = null) => _dataFiles = dataFiles ?? GameDataLoader.DefaultFolder;
+
+    public (string Message, int ExitCode)? Prepare(DesktopOptions options)
+    {
+        foreach (var (key, value) in options.Settings)
+        {
+            var problem = StoredKeys.Check(key, value);
+            if (problem is not null) return ($"--set {key}={value}: {problem}. Run with --help for the usage.", ExitCodes.Usage);
+        }
+        try
+        {
+            _data = GameDataLoader.Load(_dataFiles);
+        }
+        catch (GameDataException e)
+        {
+            return ($"The game's data is damaged: {e.Message}", ExitCodes.StartFailure);
+        }
+        return null;
+    }
+
+    public ComposedGame Compose(HostServices services)
+    {
+        var data = _data ?? GameDataLoader.Load(_dataFiles);
+        IKeyValueStore store;
+        try
+        {
+            store = new SqliteKeyValueStore(services.DataFolder);
+        }
+        catch (StoreException e)
+        {
+            throw new InvalidOperationException(e.Message, e);
+        }
+        foreach (var (key, value) in services.Settings) StoredKeys.Apply(store, key + "=" + value);
+
+        var runtime = new GameRuntime(new RuntimeOptions
+        {
+            Store = store,
+            Audio = services.Audio,
+            Log = services.Log,
+            Seed = services.Seed,
+        });
+        var app = GameApp.Start(runtime, data);
+        return new ComposedGame(runtime, new BoardCells(app));
+    }
+
+    private sealed class BoardCells(GameApp app) : IBoardCellSource
+    {
+        private readonly List<(int Index, BoxCollider Collider)> _cells = new();
+
+        public void GetCells(List<BoardCellBox> cells)
+        {
+            _cells.Clear();
+            app.GetBoardCells(_cells);
+            foreach (var (index, box) in _cells)
+                cells.Add(new BoardCellBox(index, box.Transform.LocalToWorld, box.Center, box.Size));
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using PawsAndBows.Engine.Mathematics;
+using PawsAndBows.Engine.UI;
+
+namespace PawsAndBows.Engine.Tweening;
+
+/// <summary>Tints an image or text to a colour, or fades only its alpha (leaving its red, green and blue alone).</summary>
+internal sealed class ColorTween : Tween
+{
+    private readonly Graphic _graphic;
+    private readonly Color _to;
+    private readonly bool _alphaOnly;
+    private Color _from;
+
+    public ColorTween(TweenEngine engine, Graphic graphic, Color to, float duration, bool alphaOnly)
+        : base(engine, duration, graphic)
+    {
+        _graphic = graphic;
+        _to = to;
+        _alphaOnly = alphaOnly;
+    }
+
+    private protected override void OnStart() => _from = _graphic.Color;
+
+    private protected override void Evaluate(float eased, float progress)
+    {
+        float a = TweenArgs.Lerp(_from.A, _to.A, eased);
+        _graphic.Color = _alphaOnly
+            ? _graphic.Color with { A = a }
+            : new Color(
+                TweenArgs.Lerp(_from.R, _to.R, eased),
+                TweenArgs.Lerp(_from.G, _to.G, eased),
+                TweenArgs.Lerp(_from.B, _to.B, eased),
+                a);
+    }
+}

@@ -1,0 +1,23 @@
+namespace PawsAndBows.Engine.Tweening;
+
+/// <summary>A tween with no value: it waits its length in real seconds, then calls its completion once.</summary>
+internal sealed class DelayedCallTween : Tween
+{
+    public DelayedCallTween(TweenEngine engine, float seconds)
+        : base(engine, seconds, subject: null)
+    {
+        base.SetUpdate(realTime: true);
+        SetEase(Ease.Linear);
+    }
+
+    /// <summary>Delayed calls always run on real time, so a paused game still gets them.</summary>
+    public override Tween SetUpdate(bool realTime)
+    {
+        if (!realTime) throw new InvalidOperationException("a delayed call always runs on real time");
+        return this;
+    }
+
+    private protected override void OnStart() { }
+
+    private protected override void Evaluate(float eased, float progress) { }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using PawsAndBows.Engine.Core;
+
+namespace PawsAndBows.Engine.Tweening;
+
+/// <summary>Moves a transform's world or local position to a point.</summary>
+internal sealed class MoveTween : Tween
+{
+    private readonly Transform _transform;
+    private readonly Vector3 _to;
+    private readonly bool _local;
+    private Vector3 _from;
+
+    public MoveTween(TweenEngine engine, Transform transform, Vector3 to, float duration, bool local)
+        : base(engine, duration, transform)
+    {
+        _transform = transform;
+        _to = to;
+        _local = local;
+    }
+
+    private protected override void OnStart() => _from = _local ? _transform.LocalPosition : _transform.Position;
+
+    private protected override void Evaluate(float eased, float progress)
+    {
+        var p = TweenArgs.Lerp(_from, _to, eased);
+        if (_local) _transform.LocalPosition = p;
+        else _transform.Position = p;
+    }
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+using PawsAndBows.Engine.Core;
+
+namespace PawsAndBows.Engine.Tweening;
+
+/// <summary>Scales a transform's local scale to a value.</summary>
+internal sealed class ScaleTween : Tween
+{
+    private readonly Transform _transform;
+    private readonly Vector3 _to;
+    private Vector3 _from;
+
+    public ScaleTween(TweenEngine engine, Transform transform, Vector3 to, float duration)
+        : base(engine, duration, transform)
+    {
+        _transform = transform;
+        _to = to;
+    }
+
+    private protected override void OnStart() => _from = _transform.LocalScale;
+
+    private protected override void Evaluate(float eased, float progress) =>
+        _transform.LocalScale = TweenArgs.Lerp(_from, _to, eased);
+}

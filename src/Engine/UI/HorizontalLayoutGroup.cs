@@ -1,0 +1,7 @@
+namespace PawsAndBows.Engine.UI;
+
+/// <summary>Lines its children up left to right.</summary>
+public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override bool Vertical => false;
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace PawsAndBows.Engine.UI;
+
+/// <summary>
+/// Where an element sits on its canvas: its pivot point and accumulated scale in canvas units,
+/// its own unscaled size and its pivot. Computed top-down so a tree walk never recomputes a parent.
+/// </summary>
+internal readonly record struct UiPlacement(Vector2 PivotPoint, Vector2 Scale, Vector2 Size, Vector2 Pivot)
+{
+    /// <summary>The element's rect in its own units, relative to its pivot.</summary>
+    public UiRect LocalRect => new(-Pivot.X * Size.X, -Pivot.Y * Size.Y, Size.X, Size.Y);
+
+    /// <summary>The element's rect in canvas units, scales included (a negative scale flips it, the rect stays positive).</summary>
+    public UiRect CanvasRect
+    {
+        get
+        {
+            var r = LocalRect;
+            var x0 = PivotPoint.X + r.X * Scale.X;
+            var x1 = PivotPoint.X + r.XMax * Scale.X;
+            var y0 = PivotPoint.Y + r.Y * Scale.Y;
+            var y1 = PivotPoint.Y + r.YMax * Scale.Y;
+            return new UiRect(MathF.Min(x0, x1), MathF.Min(y0, y1), MathF.Abs(x1 - x0), MathF.Abs(y1 - y0));
+        }
+    }
+}

@@ -1,0 +1,125 @@
+using PawsAndBows.Engine.Core;
+using PawsAndBows.Engine.Physics;
+using PawsAndBows.Engine.Rendering;
+
+namespace PawsAndBows;
+
+/// <summary>
+/// The board: 15 cells on the "grid" layer over a "ground" surface. Every frame it drags the lifted unit
+/// over the ground, lights the cell under the pointer, and on release drops, moves or merges the unit.
+/// </summary>
+public sealed class GridSelection : Behaviour
+{
+    private static Transform? _current_grid;
+
+    public SpriteRenderer[] grid_sprites = [];
+    public Transform[] grids = [];
+    private Camera? cam;
+    private int grid_layer, ground_layer;
+    public SceneObject grid_obj = null!;
+    public SceneObject? reward;
+
+    /// <summary>The cell under the pointer while a drag is on; none otherwise (or when its scene is gone).</summary>
+    public static Transform? current_grid
+    {
+        get => _current_grid is { IsDestroyed: false } ? _current_grid : null;
+        set => _current_grid = value;
+    }
+
+    protected override void Awake()
+    {
+        cam = Runtime.MainCamera;
+        grid_layer = Layers.GetMask("grid");
+        ground_layer = Layers.GetMask("ground");
+        grids = new Transform[grid_sprites.Length];
+        for (int i = 0; i < grid_sprites.Length; i++) grids[i] = grid_sprites[i].Transform;
+        reward?.SetActive(!WinPopup.isWin && (UIController.instace?.level_unlock ?? 0) > 4);
+    }
+
+    /// <summary>The index of a cell in the board's cell array, or -1.</summary>
+    public int IndexOf(Transform cell) => Array.IndexOf(grids, cell);
+
+    protected override void Update()
+    {
+        if (Utils.IsPointerOverUIElement()) return;
+        var lc = LevelControl.instance;
+        if (lc is null) return;
+        var input = Runtime.Input;
+        cam ??= Runtime.MainCamera;
+        if (input.Held && !input.Released && (lc.cur_level > 1 || (lc.cur_level == 1 && lc.allies.Count >= 2)))
+        {
+            if (cam is null) return;
+            var ray = cam.ScreenPointToRay(input.Position);
+            var held = Ally.current;
+            if (held is not null && Runtime.Physics.Raycast(ray, out var groundHit, 100f, ground_layer))
+                held.Transform.Position = groundHit.Point;
+            if (Runtime.Physics.Raycast(ray, out var cellHit, 100f, grid_layer))
+            {
+                var cell = cellHit.Collider.Transform;
+                int index = IndexOf(cell);
+                if (index < 0) { UnSelectGrid(); return; }
+                foreach (var s in grid_sprites) s.Enabled = false;
+                grid_sprites[index].Enabled = true;
+                if (cell != current_grid)
+                {
+                    current_grid = cell;
+                    Vibration.Vibrate(100);
+                }
+                return;
+            }
+            UnSelectGrid();
+        }
+        else if (input.Released)
+        {
+            var held = Ally.current;
+            if (held is not null)
+            {
+                var target = current_grid;
+                if (target is not null) Drop(lc, held, target);
+                else SetAllyToGrid(held, held.grid);
+                held.PlayAnimFlyDown();
+                Ally.current = null;
+            }
+            UnSelectGrid();
+        }
+    }
+
+    private void Drop(LevelControl lc, Ally held, Transform target)
+    {
+        bool occupied = false;
+        foreach (var a1 in lc.allies.ToArray())
+        {
+            if (a1.grid == target) occupied = true;
+            if (a1 != held && a1.animalType == held.animalType && a1.grid == target && a1.evolution != evolution.e15 && a1.evolution == held.evolution)
+            {
+                lc.Merge(a1, held, a1.animalType);
+                return;
+            }
+            SetAllyToGrid(held, held.grid);
+        }
+        if (occupied) return;
+        // First level's tutorial: with two units on the board only cell 12 takes the move.
+        if (UIController.instace?.level_unlock == 0 && lc.allies.Count == 2 && IndexOf(target) != 12) return;
+        SetAllyToGrid(held, target);
+    }
+
+    public void UnSelectGrid()
+    {
+        foreach (var s in grid_sprites) s.Enabled = false;
+        current_grid = null;
+    }
+
+    /// <summary>Puts a unit on a cell; a change of cell is recorded in the saved team.</summary>
+    public void SetAllyToGrid(Ally ally, Transform grid)
+    {
+        if (ally.grid != grid) LevelControl.instance?.MoveAllyToNewGrid(ally.grid, grid);
+        var from = ally.Transform.Position;
+        ally.Transform.Position = grid.Position;
+        ally.GlideFrom(from);
+        ally.grid = grid;
+        SoundControl.instance?.PlayShot(SoundControl.instance.drop, 0.06f);
+    }
+
+    /// <summary>The battle has started: the board's cells are hidden.</summary>
+    public void StartFight() => grid_obj.SetActive(false);
+}

@@ -1,0 +1,166 @@
+using PawsAndBows.Engine.Core;
+using PawsAndBows.Engine.UI;
+
+namespace PawsAndBows;
+
+// The unit shop: grade-1 prices, the grade-4/7 offers, the six buy buttons and the purchases.
+public sealed partial class LevelControl
+{
+    /// <summary>A grade-4 unit costs this many grade-1 prices.</summary>
+    public static float bonus_price4 => 48f;
+
+    /// <summary>A grade-7 unit costs this many grade-1 prices.</summary>
+    public static float bonus_price7 => 640f;
+
+    /// <summary>The grade-1 price for a highest grade and a number of units ever added.</summary>
+    public static long PriceFor(int highestGrade, int spawnCount) =>
+        (long)MathF.Pow(2f, highestGrade) + 16 * spawnCount * spawnCount;
+
+    public static long Price4(long p) => (long)((float)p * bonus_price4);
+
+    public static long Price7(long p) => (long)((float)p * bonus_price7);
+
+    public void UpdatePrice()
+    {
+        var ui = UI;
+        price_animal = PriceFor(ui.animal_level, ui.animal_spawn_count);
+        price_human = PriceFor(ui.human_level, ui.human_spawn_count);
+        if (ui.animal_spawn_count == 1) price_animal = 2;
+        price_animal = Utils.GetNumberAround(price_animal);
+        price_human = Utils.GetNumberAround(price_human);
+
+        SetLabel(txt_animal, Utils.GetNumberAroundString(price_animal));
+        SetLabel(txt_human, Utils.GetNumberAroundString(price_human));
+
+        long c = ui.long_coin;
+        OfferLabel(txt_human2, price_human, c);
+        OfferLabel(txt_animal2, price_animal, c);
+
+        UpdateButtonBuy();
+        ui.UpdateAddCoinText();
+    }
+
+    private static void OfferLabel(Text label, long p, long coins)
+    {
+        long p4 = Price4(p), p7 = Price7(p);
+        if (coins >= p7) SetLabel(label, Utils.GetNumberAroundString(p7));
+        else if (coins >= p4) SetLabel(label, Utils.GetNumberAroundString(p4));
+    }
+
+    private static void SetLabel(Text label, string value)
+    {
+        label.Value = value;
+        FirstChildText(label)?.SetValue(value);
+    }
+
+    public void UpdateButtonBuy()
+    {
+        var ui = UI;
+        txt_all_positio_filled.SetActive(false);
+        if (ui.level_unlock + 1 <= 2 && ui.animal_level == 1 && ui.human_level == 1)
+        {
+            buy_animal.SetActive(false);
+            notbuy_animal.SetActive(false);
+            buy_human.SetActive(false);
+            notbuy_human.SetActive(false);
+            buy_animal2.SetActive(false);
+            buy_human2.SetActive(false);
+            return;
+        }
+        long c = ui.long_coin;
+        ButtonsFor(c, price_animal, buy_animal, notbuy_animal, buy_animal2, i_animal4, i_animal7);
+        ButtonsFor(c, price_human, buy_human, notbuy_human, buy_human2, i_human4, i_human7);
+        if (FreeCells().Count == 0) deactiveIfAllPositionFilled();
+    }
+
+    private static void ButtonsFor(long c, long price, SceneObject buy, SceneObject notbuy, SceneObject buy2, SceneObject i4, SceneObject i7)
+    {
+        if (c < price)
+        {
+            buy.SetActive(false);
+            notbuy.SetActive(true);
+            buy2.SetActive(false);
+            return;
+        }
+        buy.SetActive(true);
+        notbuy.SetActive(false);
+        if (c >= Price7(price))
+        {
+            i4.SetActive(false);
+            i7.SetActive(true);
+            buy2.SetActive(true);
+        }
+        else if (c >= Price4(price))
+        {
+            i4.SetActive(true);
+            i7.SetActive(false);
+            buy2.SetActive(true);
+        }
+        else buy2.SetActive(false);
+    }
+
+    /// <summary>The cells no living ally stands on, in board order.</summary>
+    public List<Transform> FreeCells()
+    {
+        var free = new List<Transform>(grid.grids);
+        foreach (var a in allies) free.Remove(a.grid);
+        return free;
+    }
+
+    private Transform RandomCell(List<Transform> free) => free[Runtime.Random.Next(0, free.Count)];
+
+    public void BuyAnimal() => BuyGrade1(animal_type.animal);
+
+    public void BuyBow() => BuyGrade1(animal_type.human);
+
+    private void BuyGrade1(animal_type kind)
+    {
+        var ui = UI;
+        long price = kind == animal_type.human ? price_human : price_animal;
+        if (ui.long_coin < price)
+        {
+            ui.NotiPopup.ShowNoti("Not enough money", false);
+            return;
+        }
+        var free = FreeCells();
+        if (free.Count == 0) return; // a full board takes no unit; nothing is paid
+        ui.long_coin = ui.long_coin - price;
+        ui.PanelMoney.CountCoin(ui.long_coin);
+        UpdatePrice();
+        if (free.Count == 1) deactiveIfAllPositionFilled();
+
+        Transform cell;
+        if (kind == animal_type.animal && ui.level_unlock == 1 && allies.Count == 2 && free.Contains(grid.grids[11])) cell = grid.grids[11];
+        else if (kind == animal_type.human && ui.level_unlock == 0 && allies.Count == 1 && free.Contains(grid.grids[1])) cell = grid.grids[1];
+        else cell = RandomCell(free);
+
+        SpawnAlly(cell, evolution.e1, kind, true, false, false);
+        if (kind == animal_type.human) tutorial.OnClickBuyHuman();
+        else tutorial.OnClickBuyAnimal();
+    }
+
+    public void BuyAnimal2() => BuyHigherGrade(animal_type.animal);
+
+    public void BuyBow2() => BuyHigherGrade(animal_type.human);
+
+    private void BuyHigherGrade(animal_type kind)
+    {
+        var ui = UI;
+        bool seven = kind == animal_type.human ? i_human7.ActiveSelf : i_animal7.ActiveSelf;
+        long p = kind == animal_type.human ? price_human : price_animal;
+        long cost = seven ? Price7(p) : Price4(p);
+        if (ui.long_coin < cost)
+        {
+            ui.NotiPopup.ShowNoti("Not enough money", false);
+            return;
+        }
+        var free = FreeCells();
+        if (free.Count == 0) return; // a full board takes no unit; nothing is paid
+        ui.long_coin = ui.long_coin - cost;
+        SpawnAlly(RandomCell(free), seven ? evolution.e7 : evolution.e4, kind, true, false, false);
+        ui.PanelMoney.CountCoin(ui.long_coin);
+        UpdatePrice();
+        if (free.Count == 1) deactiveIfAllPositionFilled();
+        tutorial.OnClickBuyAnimal();
+    }
+}

@@ -1,0 +1,303 @@
+using System.Text.Json;
+using PawsAndBows.Engine.Core;
+using PawsAndBows.Engine.Mathematics;
+using PawsAndBows.Engine.Particles;
+using PawsAndBows.Engine.Routines;
+using PawsAndBows.Engine.Serialization;
+using PawsAndBows.Engine.UI;
+
+namespace PawsAndBows;
+
+/// <summary>
+/// The controller of the game scene: sets up the level (header, scenery, the saved team, the enemies,
+/// the tutorial), owns the unit rosters, the saved team, the prices and the battle state.
+/// </summary>
+public sealed partial class LevelControl : Behaviour
+{
+    public static LevelControl? instance;
+    public static int levelCount;
+
+    // Scene references.
+    public SceneObject start_ui = null!;
+    public Level levelobj = null!;
+    public LevelData level_data = null!;
+    public AnimalLevelData animal_level_data = null!;
+    public List<Template> animal_evolutions = new(), human_evolutions = new();
+    public List<Template> enemy_animal_evolutions = new(), enemy_human_evolutions = new();
+    public SceneObject buy_animal = null!, buy_human = null!, notbuy_animal = null!, notbuy_human = null!;
+    public SceneObject buy_animal2 = null!, buy_human2 = null!;
+    public SceneObject i_animal4 = null!, i_animal7 = null!, i_human4 = null!, i_human7 = null!;
+    public Text txt_animal = null!, txt_human = null!, txt_animal2 = null!, txt_human2 = null!;
+    public SceneObject txt_all_positio_filled = null!;
+    public SceneObject btn_start = null!;
+    public SceneObject btn_delete = null!;
+    public Text txt_level = null!;
+    public SceneObject new_map_progress = null!;
+    public RectTransform rect_pre_enemy = null!, rect_next_enemy = null!;
+    public List<SceneObject> pre_enemies = new(), next_enemies = new();
+    public List<Transform> level_checks = new();
+    public ParticleEffect? win_par;
+    public Tutorial tutorial = null!;
+
+    // Run-time state.
+    private readonly List<int> level_new_enemy = [1, 2, 6, 10, 12, 14, 16, 18, 20, 22, 23, 25, 27, 29, 31];
+    public readonly List<Ally> allies = new();
+    public readonly List<Ally> allies_dead = new();
+    public readonly List<Enemy> enemies = new();
+    public readonly List<Enemy> enemies_dead = new();
+    private GridSelection grid = null!;
+    private current_team currentTeam = new(new List<team_position>());
+    public long coin;
+    private winstatus winstatus = winstatus.none;
+    public long price_animal, price_human;
+    public int cur_level;
+    private float life_time;
+
+    /// <summary>Colour of the step marker of the level being played.</summary>
+    public static readonly Color current_check_color = new(0.43137255f, 0.5882353f, 0.43137255f, 1f);
+
+    public GridSelection Grid => grid;
+
+    /// <summary>The saved team as this controller holds it (kept in step with the store).</summary>
+    public current_team CurrentTeam => currentTeam;
+
+    public winstatus WinStatus => winstatus;
+
+    private static UIController UI => UIController.instace ?? throw new InvalidOperationException("the game scene has no interface controller");
+
+    protected override void Start() => StartRoutine(IEStart());
+
+    private IEnumerator<Wait> IEStart()
+    {
+        instance = this;
+        levelCount = level_data.levels.Count;
+        grid = Runtime.Objects.FindObjectOfType<GridSelection>() ?? throw new InvalidOperationException("the game scene has no board");
+        yield return Wait.NextFrame;
+        LoadLevel(UI.level_unlock);
+    }
+
+    /// <summary>Sets up the level of 0-based index <paramref name="level"/>.</summary>
+    public void LoadLevel(int level)
+    {
+        int L = level + 1;
+        coin = 0;
+        cur_level = L;
+
+        if (L <= 5) UI.HideBtnDelete();
+        btn_delete.SetActive(L > 9);
+
+        new_map_progress.SetActive(L > 2);
+        var progress = new_map_progress.Transform;
+        for (int i = 1; i < progress.ChildCount; i++) progress.GetChild(i).Owner.SetActive(L <= 32);
+
+        int map = Math.Clamp(level / 3, 0, 10);
+
+        ShowMilestones(L);
+
+        var header = string.Format(System.Globalization.CultureInfo.InvariantCulture, "LEVEL {0}/{1}", L, 100);
+        txt_level.Value = header;
+        FirstChildText(txt_level)?.SetValue(header);
+
+        levelobj.Reload(map);
+        winstatus = winstatus.none;
+
+        LoadTeam();
+        SpawnEnemies(level);
+
+        tutorial.SetBtns(buy_human, notbuy_human, buy_animal, notbuy_animal);
+        tutorial.LoadLevel(level);
+
+        if (currentTeam.positions.Count >= 15) deactiveIfAllPositionFilled();
+    }
+
+    private void ShowMilestones(int L)
+    {
+        var M = level_new_enemy;
+        int prev = 0;
+        for (int i = 0; i < M.Count; i++) if (M[i] <= L) prev = i;
+        int next = M.Count - 1;
+        for (int i = 0; i < M.Count; i++) if (M[i] > L) { next = i; break; }
+
+        for (int i = 0; i < pre_enemies.Count; i++) pre_enemies[i].SetActive(i == prev);
+        for (int i = 0; i < next_enemies.Count; i++) next_enemies[i].SetActive(i == next);
+
+        int d = M[next] - M[prev];
+        float g = d <= 1 ? 50.5f : d == 2 ? 60.2f : d == 3 ? 74.6f : 89f;
+        float y = rect_pre_enemy.AnchoredPosition.Y;
+        rect_pre_enemy.AnchoredPosition = new(-g, y);
+        rect_next_enemy.AnchoredPosition = new(g, y);
+
+        for (int i = 0; i < level_checks.Count; i++)
+        {
+            var marker = level_checks[i];
+            marker.Owner.SetActive(i < d);
+            if (marker.ChildCount == 0) continue;
+            var check = marker.GetChild(0).Owner;
+            if (M[prev] + i < L) check.SetActive(true);
+            else if (i == L - M[prev])
+            {
+                check.SetActive(true);
+                var img = check.GetComponent<Image>();
+                if (img is not null) img.Color = current_check_color;
+            }
+            else check.SetActive(false);
+        }
+    }
+
+    private void LoadTeam()
+    {
+        var text = UI.current_team;
+        var restored = string.IsNullOrEmpty(text) ? null : ReadSavedTeam(text, Runtime.Log);
+        if (restored is null || restored.positions.Count == 0)
+        {
+            // First launch, or a saved team with nothing usable left: start again with the starter unit.
+            currentTeam = new current_team(new List<team_position>());
+            SpawnAlly(grid.grids[2], evolution.e1, animal_type.animal, true, false, false);
+            ShowFirstChildOnly(start_ui);
+            return;
+        }
+        currentTeam = restored;
+        foreach (var p in currentTeam.positions)
+            SpawnAlly(grid.grids[p.index_pos], p.evolution, p.type, false, false, false);
+        if (currentTeam.positions.Count == 1 && currentTeam.positions[0].evolution == evolution.e1 && UI.long_coin == 0)
+            ShowFirstChildOnly(start_ui);
+        else
+            UpdatePrice();
+    }
+
+    private void SpawnEnemies(int level)
+    {
+        if ((uint)level >= (uint)level_data.levels.Count)
+        {
+            Runtime.Log.Error($"level index {level} is outside the level table ({level_data.levels.Count} levels); no enemies");
+            return;
+        }
+        foreach (var e in level_data.levels[level].enemies)
+        {
+            Template template;
+            if (e.animal_type == animal_type.animal) template = enemy_animal_evolutions[(int)e.evolution];
+            else if (e.animal_type == animal_type.human) template = enemy_human_evolutions[(int)e.evolution];
+            else continue;
+            var obj = levelobj.Spawn(template);
+            obj.GetComponent<Enemy>()?.SetData(animal_level_data.getData(e.animal_type, e.evolution));
+        }
+    }
+
+    /// <summary>
+    /// Reads a saved team, keeping every valid entry: an entry with a kind, grade or cell out of range,
+    /// or on a cell already taken, is dropped and the fault logged once. Text that is not a team reads as empty.
+    /// </summary>
+    public static current_team ReadSavedTeam(string text, Engine.Diagnostics.Log log)
+    {
+        var kept = new List<team_position>();
+        var faults = new List<string>();
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object ||
+                !doc.RootElement.TryGetProperty("positions", out var arr) || arr.ValueKind != JsonValueKind.Array)
+                faults.Add("it has no positions list");
+            else
+            {
+                var taken = new bool[15];
+                int n = 0;
+                foreach (var el in arr.EnumerateArray())
+                {
+                    var entry = ReadEntry(el);
+                    if (entry is null) faults.Add($"entry {n} is not a unit");
+                    else if ((int)entry.type is not (0 or 1)) faults.Add($"entry {n} has kind {(int)entry.type}");
+                    else if ((int)entry.evolution is < 0 or > 14) faults.Add($"entry {n} has grade {(int)entry.evolution}");
+                    else if (entry.index_pos is < 0 or > 14) faults.Add($"entry {n} stands on cell {entry.index_pos}");
+                    else if (taken[entry.index_pos]) faults.Add($"entry {n} repeats cell {entry.index_pos}");
+                    else
+                    {
+                        taken[entry.index_pos] = true;
+                        kept.Add(entry);
+                    }
+                    n++;
+                }
+            }
+        }
+        catch (JsonException ex)
+        {
+            faults.Add("it is not valid JSON (" + ex.Message + ")");
+        }
+        if (faults.Count > 0)
+            log.Error($"saved team damaged, kept {kept.Count} unit(s): {string.Join("; ", faults)}");
+        return new current_team(kept);
+    }
+
+    private static team_position? ReadEntry(JsonElement el)
+    {
+        if (el.ValueKind != JsonValueKind.Object) return null;
+        if (!TryInt(el, "type", out var type) || !TryInt(el, "evolution", out var evo) || !TryInt(el, "index_pos", out var pos)) return null;
+        return new team_position { type = (animal_type)type, evolution = (evolution)evo, index_pos = pos };
+    }
+
+    private static bool TryInt(JsonElement el, string name, out int value)
+    {
+        value = 0;
+        return el.TryGetProperty(name, out var p) && p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out value);
+    }
+
+    /// <summary>Creates one ally on a cell; optionally records it in the saved team and counts the spawn.</summary>
+    public Ally SpawnAlly(Transform grid, evolution evolution, animal_type animalType, bool addToCached, bool startAtk, bool is_merge)
+    {
+        SoundControl.instance?.PlayShot(SoundControl.instance.spawn, 1f);
+        var template = animalType != 0 ? human_evolutions[(int)evolution] : animal_evolutions[(int)evolution];
+        var obj = Runtime.Objects.Instantiate(template, grid.Position, System.Numerics.Quaternion.Identity);
+        var ally = obj.GetComponent<Ally>() ?? throw new InvalidOperationException($"unit template '{template.Name}' has no Ally");
+        ally.SetData(animal_level_data.getData(animalType, evolution), is_merge);
+        ally.grid = grid;
+        if (startAtk) ally.StartAttack();
+        if (addToCached)
+        {
+            currentTeam.positions.Add(new team_position { type = animalType, evolution = evolution, index_pos = this.grid.IndexOf(grid) });
+            SaveTeam();
+            if (animalType != 0) UI.human_spawn_count++;
+            else UI.animal_spawn_count++;
+        }
+        return ally;
+    }
+
+    /// <summary>Writes the saved team's JSON text to the store.</summary>
+    private void SaveTeam() => UI.current_team = JsonRecords.ToJson(currentTeam);
+
+    /// <summary>Every cell is taken: hide the six buy buttons and show the full-board notice.</summary>
+    public void deactiveIfAllPositionFilled()
+    {
+        buy_animal.SetActive(false);
+        notbuy_animal.SetActive(false);
+        buy_human.SetActive(false);
+        notbuy_human.SetActive(false);
+        buy_animal2.SetActive(false);
+        buy_human2.SetActive(false);
+        txt_all_positio_filled.SetActive(true);
+    }
+
+    /// <summary>A unit finished its creation step and joins the living roster.</summary>
+    public void AddAlly(Ally ally)
+    {
+        allies.Add(ally);
+        UI.ValidateBtnDelete();
+    }
+
+    public void AddEnemy(Enemy enemy) => enemies.Add(enemy);
+
+    protected override void Update()
+    {
+        // The start button follows the tutorial once the scene has settled.
+        life_time += Time.DeltaTime;
+        float delay = cur_level <= 2 ? 2f : 0.5f;
+        if (tutorial is not null && life_time > delay) btn_start.SetActive(tutorial.CompleteTutorial());
+    }
+
+    private static void ShowFirstChildOnly(SceneObject panel)
+    {
+        var t = panel.Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).Owner.SetActive(i == 0);
+    }
+
+    internal static Text? FirstChildText(Text text) =>
+        text.Transform.ChildCount > 0 ? text.Transform.GetChild(0).Owner.GetComponent<Text>() : null;
+}

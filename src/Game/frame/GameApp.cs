@@ -1,0 +1,49 @@
+using PawsAndBows.Engine.Core;
+using PawsAndBows.Engine.Physics;
+using PawsAndBows.Scenes;
+
+namespace PawsAndBows;
+
+/// <summary>
+/// Starts the game on a runtime: resets the process statics, registers the two scenes
+/// (0 the splash and loader, 1 the game) and loads the splash scene.
+/// </summary>
+public sealed class GameApp
+{
+    public const int SplashScene = 0;
+    public const int GameScene = 1;
+
+    private GameApp(GameRuntime runtime, GameData data)
+    {
+        Runtime = runtime;
+        Data = data;
+    }
+
+    public GameRuntime Runtime { get; }
+
+    public GameData Data { get; }
+
+    public static GameApp Start(GameRuntime runtime, GameData data)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(data);
+        GameStatics.ResetProcess();
+        GameContext.Set(runtime, data);
+        runtime.Scenes.Register(SplashScene, "splash", Scenes.SplashScene.Build);
+        runtime.Scenes.Register(GameScene, "game", Scenes.GameScene.Build);
+        runtime.Scenes.LoadImmediately(SplashScene);
+        return new GameApp(runtime, data);
+    }
+
+    /// <summary>The board's cell colliders of the current scene with their board index, for tools that click the window.</summary>
+    public void GetBoardCells(List<(int Index, BoxCollider Collider)> cells)
+    {
+        var grid = Runtime.Objects.FindObjectOfType<GridSelection>();
+        if (grid is null) return;
+        for (int i = 0; i < grid.grids.Length; i++)
+        {
+            var box = grid.grids[i].Owner.GetComponent<BoxCollider>();
+            if (box is not null && box.IsLive) cells.Add((i, box));
+        }
+    }
+}

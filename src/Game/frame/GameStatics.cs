@@ -1,0 +1,32 @@
+namespace PawsAndBows;
+
+/// <summary>
+/// Every static that lives as long as the process, reset in one place so that a test
+/// (or a second game in the same process) starts as a fresh launch would.
+/// </summary>
+public static class GameStatics
+{
+    public static void ResetProcess()
+    {
+        LevelControl.instance = null;
+        LevelControl.levelCount = 0;
+        UIController.instace = null;
+        UIController.show_rate_in_day = false;
+        UIController.start_day_by_level = 0;
+        UIController.lucky_wheel_show_at = 0f;
+        UIController.show_daily_after_first_level = false;
+        UIController.free_spin = false;
+        SoundControl.instance = null;
+        AdsAdapter.instance = null;
+        Ally.current = null;
+        GridSelection.current_grid = null;
+        Utils.UILayer = -1;
+        WinPopup.isWin = true;
+        WinPopup.win_chains.Clear();
+        WinPopup.coin = 0;
+        SceneData.instance = null;
+        EventManager.instance = null;
+        Vibration.Reset();
+        GameContext.Clear();
+    }
+}

@@ -1,0 +1,13 @@
+namespace PawsAndBows;
+
+/// <summary>A plain-object singleton created on first use.</summary>
+public abstract class Singleton<T> : EventClass<T> where T : class, new()
+{
+    public static T? instance;
+
+    public static T Instance => instance ??= new T();
+
+    public static bool HasInstance => instance is not null;
+
+    public void Init() { }
+}

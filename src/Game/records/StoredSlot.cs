@@ -1,0 +1,7 @@
+namespace PawsAndBows;
+
+public enum StoredSlot
+{
+    Integer,
+    String,
+}

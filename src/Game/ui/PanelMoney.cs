@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Numerics;
+using PawsAndBows.Engine.Core;
+using PawsAndBows.Engine.Routines;
+using PawsAndBows.Engine.Tweening;
+using PawsAndBows.Engine.UI;
+
+namespace PawsAndBows;
+
+/// <summary>
+/// The coin counter of the head-up display: counts to a new total in visible steps and flies coins
+/// from where they were earned into its coin icon. Positions are in the screen canvas's units.
+/// </summary>
+public sealed class PanelMoney : Behaviour
+{
+    public currency currency = currency.coin;
+    public Text txtCoin = null!;
+    public Text txtCoinFake = null!;
+    /// <summary>The panel's coin icon: where flying coins go.</summary>
+    public SceneObject Coin = null!;
+    /// <summary>What one flying coin looks like (a copy of the icon).</summary>
+    public Template coin_template = null!;
+    public int maxClone = 8;
+    public float distance = 90f;
+    public float minDuration = 0.45f;
+    public float maxDuration = 0.8f;
+    public Ease easeType = Ease.InBack;
+    public Queue<SceneObject> effectQueueCoin = new();
+
+    protected override void Start() => StartRoutine(IEStart());
+
+    private IEnumerator<Wait> IEStart()
+    {
+        yield return Wait.NextFrame;
+        Init();
+    }
+
+    public void Init()
+    {
+        if (currency != currency.coin || UIController.instace is not { } ui) return;
+        Write(ui.long_coin);
+    }
+
+    public void CountCoin(long totalValue) => StartRoutine(IECountCoin(totalValue));
+
+    public IEnumerator<Wait> IECountCoin(long totalValue)
+    {
+        long.TryParse(txtCoin.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var shown);
+        long d = (long)MathF.Abs((float)totalValue - (float)shown);
+        long step = StepFor(d);
+        if (shown < totalValue)
+        {
+            while (shown < totalValue)
+            {
+                shown += step;
+                Write(shown);
+                yield return Wait.ForSeconds(0.01f);
+            }
+        }
+        else
+        {
+            while (shown > totalValue)
+            {
+                shown -= step;
+                Write(shown);
+                yield return Wait.ForSeconds(0.01f);
+            }
+        }
+        // The steps may overshoot the total; the panel always comes to rest on the real amount.
+        shown = totalValue < 0 ? 0 : totalValue;
+        Write(shown);
+    }
+
+    /// <summary>The counting step for a difference d.</summary>
+    public static long StepFor(long d) => d switch
+    {
+        >= 10_000_000_000 => 10_000_000_000,
+        >= 1_000_000_000 => 1_000_000_000,
+        >= 100_000_000 => 100_000_000,
+        >= 10_000_000 => 1_000_000,
+        >= 1_000_000 => 100_000,
+        >= 100_000 => 10_000,
+        >= 10_000 => 1_000,
+        >= 1_000 => 200,
+        >= 100 => 100,
+        >= 10 => 10,
+        _ => 1,
+    };
+
+    private void Write(long shown)
+    {
+        txtCoin.Value = shown.ToString(CultureInfo.InvariantCulture);
+        txtCoinFake.Value = Utils.GetNumberAroundString(shown);
+    }
+
+    /// <summary>Coin sound and the fly effect from a canvas point.</summary>
+    public void Effect(Vector3 posCollect)
+    {
+        SoundControl.instance?.PlayShot(SoundControl.instance.coin, 1f);
+        Animated(posCollect);
+    }
+
+    public void Animated(Vector3 collectedPos)
+    {
+        SpawnEffect(collectedPos);
+        Runtime.Tweens.DelayedCall(0.2f, () =>
+        {
+            var queue = effectQueueCoin;
+            var target = Coin.GetComponent<RectTransform>()!.CanvasPosition;
+            for (int i = 0; i < maxClone && queue.Count > 0; i++)
+            {
+                var coin = queue.Dequeue();
+                if (coin.IsDestroyed) continue;
+                coin.SetActive(true);
+                var rt = coin.GetComponent<RectTransform>()!;
+                var burst = new Vector2(collectedPos.X, collectedPos.Y) + new Vector2(
+                    (float)(Runtime.Random.NextDouble() * 2 - 1) * distance,
+                    (float)(Runtime.Random.NextDouble() * 2 - 1) * distance);
+                float flight = minDuration + (float)Runtime.Random.NextDouble() * (maxDuration - minDuration);
+                Runtime.Tweens.DelayedCall(i * 0.05f, () =>
+                {
+                    if (coin.IsDestroyed) return;
+                    rt.DoAnchorPos(AnchoredAt(rt, burst), 0.2f).SetUpdate(true).OnComplete(() =>
+                    {
+                        if (coin.IsDestroyed) return;
+                        rt.DoAnchorPos(AnchoredAt(rt, target), flight).SetEase(easeType).SetUpdate(true)
+                            .OnComplete(() => { if (!coin.IsDestroyed) coin.SetActive(false); });
+                    });
+                }).SetTarget(this);
+            }
+        }).SetTarget(this);
+    }
+
+    /// <summary>Makes the hidden coins of one effect at a canvas point; the newest batch replaces the queue.</summary>
+    public void SpawnEffect(Vector3 pos)
+    {
+        var queue = new Queue<SceneObject>();
+        for (int i = 0; i < maxClone; i++)
+        {
+            var coin = Runtime.Objects.Instantiate(coin_template, Transform);
+            var rt = coin.GetComponent<RectTransform>()!;
+            rt.CanvasPosition = new Vector2(pos.X, pos.Y);
+            coin.SetActive(false);
+            queue.Enqueue(coin);
+        }
+        effectQueueCoin = queue;
+    }
+
+    /// <summary>The anchored position that puts the element's pivot on a canvas point.</summary>
+    private static Vector2 AnchoredAt(RectTransform rt, Vector2 canvasPoint)
+    {
+        var keep = rt.AnchoredPosition;
+        rt.CanvasPosition = canvasPoint;
+        var result = rt.AnchoredPosition;
+        rt.AnchoredPosition = keep;
+        return result;
+    }
+}

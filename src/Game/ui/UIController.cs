@@ -1,0 +1,151 @@
+using PawsAndBows.Engine.Core;
+using PawsAndBows.Engine.Routines;
+using PawsAndBows.Engine.UI;
+
+namespace PawsAndBows;
+
+/// <summary>
+/// The interface controller of the game scene: screen fitting, the head-up elements, the key slots,
+/// the add-coin offer and the board's delete mode. It also owns the stored progress accessors.
+/// </summary>
+public sealed partial class UIController : Behaviour
+{
+    // Per-process state, reset with the process statics.
+    public static UIController? instace;
+    public static bool show_rate_in_day;
+    public static int start_day_by_level;
+    public static float lucky_wheel_show_at;
+    public static bool show_daily_after_first_level;
+    public static bool free_spin;
+
+    /// <summary>The vibrate switch: off in this game, with no stored key and no control.</summary>
+    public static readonly bool vibrate = false;
+
+    // Scene references.
+    public Canvas canvas = null!;
+    public NotiPopup NotiPopup = null!;
+    public DeletePopup DeletePopup = null!;
+    public PanelMoney PanelMoney = null!;
+    public SceneObject btn_add_coin = null!;
+    public Text txt_add_coin = null!;
+    public SceneObject deleting = null!;
+    public Text txt_lucky_wheel_cd = null!;
+    public List<SceneObject> keys = new();
+
+    public int wheel_cd_duration = 600;
+    public long coin_add_video;
+    private Routine? ieHideDeleteAction;
+
+    protected override void Awake()
+    {
+        // Portrait phones taller than 1.7 fit by width; squarer screens fit by height.
+        float r = (float)Runtime.Screen.Height / Runtime.Screen.Width;
+        canvas.MatchWidthOrHeight = r >= 1.7f ? 0f : 1f;
+
+        if (instace is not null && !instace.IsDestroyed && instace != this)
+        {
+            Destroy(Owner);
+            return;
+        }
+        instace = this;
+
+        if (start_day_by_level == 0) start_day_by_level = level_unlock;
+
+        btn_add_coin.SetActive(level_unlock > 2);
+        Runtime.Tweens.DelayedCall(1f, UpdateAddCoinText).SetTarget(this);
+
+        AddKeyUI();
+    }
+
+    protected override void Start() => SoundControl.instance?.ChangeSoundVolume();
+
+    protected override void Update()
+    {
+        // The window's back action (Esc) leaves delete mode, like closing a dialog.
+        if (Runtime.Input.BackPressed && deleting.ActiveSelf) HideDeleteAction();
+    }
+
+    /// <summary>Recomputes the add-coin offer from the current prices and shows it.</summary>
+    public void UpdateAddCoinText()
+    {
+        var lc = LevelControl.instance;
+        long p = lc is null ? 0 : Math.Max(lc.price_animal, lc.price_human);
+        int levelNumber = level_unlock + 1;
+        long basis;
+        if (levelNumber >= 25) basis = (long)((float)p * LevelControl.bonus_price7);
+        else if (levelNumber >= 20) basis = (long)((float)p * LevelControl.bonus_price4);
+        else basis = p;
+        coin_add_video = 2 * basis;
+        txt_add_coin.Value = "+" + Utils.GetNumberAroundString(coin_add_video);
+    }
+
+    /// <summary>The slot a flying key goes to.</summary>
+    public SceneObject GetKey()
+    {
+        int k = LuckyBoxPopup.key_count;
+        int slot;
+        if (k > 3) { LuckyBoxPopup.key_count = 3; slot = 2; }
+        else if (k == 3) slot = 2;
+        else slot = Math.Max(0, k);
+        return keys[Math.Min(slot, keys.Count - 1)];
+    }
+
+    /// <summary>Counts one key, never more than three.</summary>
+    public void AddKeyData()
+    {
+        int k = LuckyBoxPopup.key_count;
+        LuckyBoxPopup.key_count = k > 2 ? 3 : k + 1;
+    }
+
+    /// <summary>Redraws the key slots: a full slot shows its first child, an empty one its second.</summary>
+    public void AddKeyUI()
+    {
+        int k = LuckyBoxPopup.key_count;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            var slot = keys[i].Transform;
+            if (slot.ChildCount < 2) continue;
+            slot.GetChild(0).Owner.SetActive(i < k);
+            slot.GetChild(1).Owner.SetActive(i >= k);
+        }
+    }
+
+    /// <summary>Toggles the board's delete mode; entering it starts a five-second timer.</summary>
+    public void ShowDeletePopup()
+    {
+        deleting.SetActive(!deleting.ActiveSelf);
+        if (!deleting.ActiveSelf) return;
+        NotiPopup.ShowNoti("Select an ally to remove", true);
+        StopRoutine(ieHideDeleteAction);
+        ieHideDeleteAction = StartRoutine(IEHideDeleteAction());
+    }
+
+    private IEnumerator<Wait> IEHideDeleteAction()
+    {
+        yield return Wait.ForSeconds(5f);
+        HideDeleteAction();
+    }
+
+    /// <summary>Leaves delete mode and offers the delete button only while more than one ally stands on the board.</summary>
+    public bool ValidateBtnDelete()
+    {
+        int count = LevelControl.instance?.allies.Count ?? 0;
+        deleting.SetActive(false);
+        deleting.Transform.Parent?.Owner.SetActive(count > 1);
+        return count < 2;
+    }
+
+    public void HideDeleteAction() => deleting.SetActive(false);
+
+    public void HideBtnDelete()
+    {
+        deleting.SetActive(false);
+        deleting.Transform.Parent?.Owner.SetActive(false);
+    }
+
+    /// <summary>Loads the splash scene, which leads into a fresh game scene.</summary>
+    public void TestLoadScene() => Runtime.Scenes.LoadScene(0);
+
+    /// <summary>The device's local date and time; no network is asked.</summary>
+    public DateTime GetNetTime() => DateTime.Now;
+}

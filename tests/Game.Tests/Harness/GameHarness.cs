@@ -1,0 +1,84 @@
+using System.Numerics;
+using PawsAndBows.Engine.Audio;
+using PawsAndBows.Engine.Core;
+using PawsAndBows.Engine.Devices;
+using PawsAndBows.Engine.Diagnostics;
+using PawsAndBows.Engine.Hosting;
+using PawsAndBows.Engine.Storage;
+
+namespace PawsAndBows.Tests.Harness;
+
+/// <summary>
+/// The real game on a headless host: in-memory store, recording sound device, seeded random source,
+/// fixed 1/60 s clock. Starts at the splash scene like the executable does.
+/// </summary>
+public sealed class GameHarness
+{
+    private static readonly Lazy<GameData> SharedData = new(() => GameDataLoader.Load(Path.Combine(AppContext.BaseDirectory, "data")));
+
+    public GameHarness(Action<MemoryKeyValueStore>? seedStore = null, int width = 1080, int height = 1920, int seed = 7)
+    {
+        Store = new MemoryKeyValueStore();
+        seedStore?.Invoke(Store);
+        Audio = new RecordingAudioDevice();
+        LogSink = new RecordingLogSink();
+        Host = new HeadlessHost(new RuntimeOptions
+        {
+            Store = Store,
+            Audio = Audio,
+            Seed = seed,
+            RethrowExceptions = true,
+            Device = new FakeDevice(),
+            Log = new Log(LogSink),
+        }, width, height);
+        App = GameApp.Start(Host.Runtime, SharedData.Value);
+    }
+
+    public MemoryKeyValueStore Store { get; }
+    public RecordingAudioDevice Audio { get; }
+    public RecordingLogSink LogSink { get; }
+    public HeadlessHost Host { get; }
+    public GameApp App { get; }
+    public GameRuntime Runtime => Host.Runtime;
+
+    public LevelControl Level => LevelControl.instance ?? throw new InvalidOperationException("no level controller yet");
+    public UIController UI => UIController.instace ?? throw new InvalidOperationException("no interface controller yet");
+
+    /// <summary>Runs through the splash scene until the level is set up and its units have joined the roster.</summary>
+    public GameHarness RunToLevel()
+    {
+        if (!Host.RunUntil(() => LevelControl.instance is { cur_level: > 0 }, 60 * 8))
+            throw new InvalidOperationException("the game scene did not set up a level within 8 seconds");
+        Host.RunFrames(3);
+        return this;
+    }
+
+    /// <summary>The screen point of a world position through the main camera.</summary>
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var p = Runtime.MainCamera!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The screen centre of an interface element.</summary>
+    public Vector2 ScreenOf(SceneObject uiElement)
+    {
+        var rt = uiElement.GetComponent<Engine.UI.RectTransform>()!;
+        var r = rt.ScreenRect;
+        return new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+    }
+
+    public void Click(SceneObject uiElement) => Host.Tap(ScreenOf(uiElement));
+
+    /// <summary>Drags the unit on one cell to another cell with the pointer, as a player would.</summary>
+    public void DragCell(int from, int to, int steps = 12)
+    {
+        var grid = Level.Grid;
+        var a = ScreenOf(grid.grids[from].Position + new Vector3(0f, 0.4f, 0f));
+        var b = ScreenOf(grid.grids[to].Position);
+        Host.Drag(a, b, steps);
+        Host.RunFrames(2);
+    }
+
+    public int Clips(string name) => Audio.Calls.Count(c => c.Clip == name);
+}
