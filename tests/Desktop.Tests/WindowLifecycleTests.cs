@@ -7,7 +7,7 @@ namespace PawsAndBows.Desktop.Tests;
 public class WindowLifecycleTests
 {
     [WindowFact]
-    public void Closing_the_window_quits_cleanly_after_following_a_resize()
+    public void Real_clicks_and_keys_arrive_the_window_follows_a_resize_and_closing_it_quits_cleanly()
     {
         using var x = XServer.Start();
         using var folder = new TempFolder();
@@ -21,6 +21,18 @@ public class WindowLifecycleTests
             var window = x.FindWindow("Paws & Bows", 10);
             Assert.True(window is not null, "no window titled 'Paws & Bows'");
 
+            // A press and release held a little apart (a click inside one frame can be lost), then Esc.
+            var (bx, by) = ButtonCentre(layout);
+            x.Run("xdotool", "mousemove", "--window", $"{window}", $"{bx:0}", $"{by:0}");
+            x.Run("xdotool", "mousedown", "1");
+            Thread.Sleep(150);
+            x.Run("xdotool", "mouseup", "1");
+            x.Run("xdotool", "keydown", "Escape");
+            Thread.Sleep(150);
+            x.Run("xdotool", "keyup", "Escape");
+            Thread.Sleep(500);
+            Assert.False(game.HasExited, "Esc closed the window instead of going to the game as back");
+
             x.Run("xdotool", "windowsize", $"{window}", "600", "700");
             Assert.True(WaitFor(() => ButtonWidth(layout) is > 140 and < 150, 10), $"the layout did not follow the resize: {File.ReadAllText(layout)}");
 
@@ -29,6 +41,8 @@ public class WindowLifecycleTests
 
             Assert.True(run.ExitCode == 0, run.ToString());
             Assert.Contains(ShowcaseQuitNote.Line, run.Out);
+            Assert.Contains(ShowcaseInputNote.ClickLine, run.Out);
+            Assert.Contains(ShowcaseInputNote.BackLine, run.Out);
             Assert.True(File.Exists(folder.File("stats.csv")), "no statistics at quit");
             using var shot = new ScreenshotImage(folder.File("shot.png"));
             Assert.Equal((600, 700), (shot.Width, shot.Height));
@@ -56,6 +70,13 @@ public class WindowLifecycleTests
             new Dictionary<string, string?> { ["HOME"] = bare.Path });
         Assert.True(without.ExitCode == 0, without.ToString());
         Assert.Single(without.Out.Split('\n'), line => line.Contains("No audio device: the game runs silent."));
+    }
+
+    private static (float X, float Y) ButtonCentre(string layout)
+    {
+        using var json = JsonDocument.Parse(File.ReadAllText(layout));
+        var b = json.RootElement.GetProperty("buttons")[0];
+        return (b.GetProperty("x").GetSingle() + b.GetProperty("w").GetSingle() / 2, b.GetProperty("y").GetSingle() + b.GetProperty("h").GetSingle() / 2);
     }
 
     private static float ButtonWidth(string layout)
