@@ -132,6 +132,29 @@ public sealed class BoardDragTests
     }
 
     [Fact]
+    public void A_drop_over_the_interface_returns_the_unit_to_its_cell()
+    {
+        var team = Json(A(1, 2), H(1, 10));
+        var g = new GameHarness(Seed(4, 100, team, animalCount: 2, humanCount: 1)).RunToLevel();
+        var lc = g.Level;
+        var unit = On(g, 10);
+        var button = g.ScreenOf(lc.buy_animal);
+
+        g.Host.Drag(UnitPoint(g, 10), button, 8);
+        g.Host.RunFrames(2);
+
+        Assert.Null(Ally.current);
+        Assert.Same(lc.Grid.grids[10], unit.grid);
+        Assert.Equal(lc.Grid.grids[10].Position, unit.Transform.Position);
+        Assert.Equal(team, g.Store.GetString("current_team"));
+        Assert.Equal(100, g.UI.long_coin); // letting go over a button does not press it
+
+        // The next touch elsewhere on the board carries nothing along.
+        g.DragCell(13, 9);
+        Assert.Equal(lc.Grid.grids[10].Position, unit.Transform.Position);
+    }
+
+    [Fact]
     public void In_the_first_level_with_two_units_only_cell_12_takes_a_move()
     {
         var g = new GameHarness(Seed(0, 0, Json(A(1, 2), H(1, 1)), humanCount: 1)).RunToLevel();
