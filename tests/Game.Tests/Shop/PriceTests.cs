@@ -41,6 +41,10 @@ public sealed class PriceTests
         Assert.Equal(labelAnimal, LevelControl.FirstChildText(lc.txt_animal)!.Value);
         Assert.Equal(labelHuman, lc.txt_human.Value);
         Assert.Equal(labelHuman, LevelControl.FirstChildText(lc.txt_human)!.Value);
+        // The add-coin offer follows the dearer of the two prices.
+        long offer = 2 * Math.Max(priceAnimal, priceHuman);
+        Assert.Equal(offer, g.UI.coin_add_video);
+        Assert.Equal("+" + Utils.GetNumberAroundString(offer), g.UI.txt_add_coin.Value);
     }
 
     [Theory]
