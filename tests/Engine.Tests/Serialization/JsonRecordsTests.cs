@@ -17,27 +17,39 @@ public sealed class JsonRecordsTests
     public sealed class Holder
     {
         public List<Entry> entries = new();
-        public int Version { get; set; }
+        public int version;
     }
 
     [Fact]
     public void Writes_members_in_declaration_order_with_no_white_space_and_enumerations_as_numbers()
     {
-        var h = new Holder { Version = 3 };
+        var h = new Holder { version = 3 };
         h.entries.Add(new Entry { kind = Kind.Third, count = -2, label = "a b" });
         h.entries.Add(new Entry { kind = Kind.First, count = 0 });
 
-        Assert.Equal("{\"entries\":[{\"kind\":7,\"count\":-2,\"label\":\"a b\"},{\"kind\":0,\"count\":0,\"label\":\"\"}],\"Version\":3}",
+        Assert.Equal("{\"entries\":[{\"kind\":7,\"count\":-2,\"label\":\"a b\"},{\"kind\":0,\"count\":0,\"label\":\"\"}],\"version\":3}",
             JsonRecords.ToJson(h));
-        Assert.Equal("{\"entries\":[],\"Version\":0}", JsonRecords.ToJson(new Holder()));
+        Assert.Equal("{\"entries\":[],\"version\":0}", JsonRecords.ToJson(new Holder()));
+    }
+
+    public sealed class WithProperty
+    {
+        public int field;
+        public int Property { get; set; }
+    }
+
+    [Fact]
+    public void Properties_are_written_before_fields()
+    {
+        Assert.Equal("{\"Property\":2,\"field\":1}", JsonRecords.ToJson(new WithProperty { field = 1, Property = 2 }));
     }
 
     [Fact]
     public void Reads_members_by_name_in_any_order_and_round_trips()
     {
-        var h = JsonRecords.FromJson<Holder>("{ \"Version\": 9, \"entries\": [ {\"label\":\"x\",\"count\":5,\"kind\":1} ] }");
+        var h = JsonRecords.FromJson<Holder>("{ \"version\": 9, \"entries\": [ {\"label\":\"x\",\"count\":5,\"kind\":1} ] }");
         var e = Assert.Single(h.entries);
-        Assert.Equal((Kind.Second, 5, "x", 9), (e.kind, e.count, e.label, h.Version));
+        Assert.Equal((Kind.Second, 5, "x", 9), (e.kind, e.count, e.label, h.version));
 
         var again = JsonRecords.FromJson<Holder>(JsonRecords.ToJson(h));
         Assert.Equal(JsonRecords.ToJson(h), JsonRecords.ToJson(again));
