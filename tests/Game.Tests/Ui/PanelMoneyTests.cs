@@ -27,14 +27,15 @@ public sealed class PanelMoneyTests
     }).RunToLevel();
 
     [Fact]
-    public void Counting_steps_by_the_band_of_the_difference_and_may_end_past_the_target()
+    public void Counting_steps_by_the_band_of_the_difference_and_comes_to_rest_on_the_target()
     {
         var panel = Game().UI.PanelMoney;
 
+        // The steps may pass the target; the panel then settles on the real amount.
         var (steps, last) = Count(panel, 0, 150);
         Assert.Equal([100L, 200L], steps);
-        Assert.Equal(200L, last);
-        Assert.Equal("200", panel.txtCoinFake.Value);
+        Assert.Equal(150L, last);
+        Assert.Equal("150", panel.txtCoinFake.Value);
 
         var (down, end) = Count(panel, 5_000, 3_000);
         Assert.Equal(Enumerable.Range(1, 10).Select(i => 5_000L - 200 * i), down);
@@ -50,6 +51,10 @@ public sealed class PanelMoneyTests
         var (toZero, zero) = Count(panel, 150, 0);
         Assert.Equal([50L, -50L], toZero);
         Assert.Equal(0L, zero);
+
+        // The first level's tutorial sets 150 coins to 2: the panel must not end on 0.
+        var (_, two) = Count(panel, 150, 2);
+        Assert.Equal(2L, two);
         Assert.Equal("0", panel.txtCoinFake.Value);
     }
 
