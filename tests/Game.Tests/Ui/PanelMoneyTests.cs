@@ -51,11 +51,12 @@ public sealed class PanelMoneyTests
         var (toZero, zero) = Count(panel, 150, 0);
         Assert.Equal([50L, -50L], toZero);
         Assert.Equal(0L, zero);
+        Assert.Equal("0", panel.txtCoinFake.Value);
 
         // The first level's tutorial sets 150 coins to 2: the panel must not end on 0.
         var (_, two) = Count(panel, 150, 2);
         Assert.Equal(2L, two);
-        Assert.Equal("0", panel.txtCoinFake.Value);
+        Assert.Equal("2", panel.txtCoinFake.Value);
     }
 
     [Fact]
