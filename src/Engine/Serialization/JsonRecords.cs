@@ -4,7 +4,7 @@ using System.Text.Json.Serialization;
 namespace PawsAndBows.Engine.Serialization;
 
 /// <summary>
-/// The engine's JSON form for plain records: public fields and properties in declaration order,
+/// The engine's JSON form for plain records: public properties, then public fields, each in declaration order,
 /// no white space, enumerations as numbers. Reading matches members by name in any order.
 /// </summary>
 public static class JsonRecords

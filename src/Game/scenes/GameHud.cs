@@ -200,6 +200,8 @@ internal sealed class GameHud
         var fight = Ui.Button("btn_start", startArea.Transform, Ui.Bottom, new Vector2(0f, 175f), new Vector2(330f, 160f), Color.FromHex("#FF8A2A"), null, 50f);
         Ui.Text("label", fight.Transform, Ui.Center, new Vector2(0f, 6f), new Vector2(300f, 110f), "FIGHT!", 74f, Color.White, TextAlignment.MiddleCenter, 5f);
         bindings.Add(lc => fight.onClick.AddListener(lc.StartBattle));
+        // Hidden until the level has settled; the level controller then shows it when no tutorial step is pending.
+        fight.Owner.SetActive(false);
         btnStart = fight.Owner;
 
         // Second child: the shop, behind which the tutorial's overlay dims everything else.

@@ -30,8 +30,8 @@ public static class GameScene
         var lightObj = rt.Objects.CreateObject("Directional Light");
         lightObj.Transform.Rotation = MathUtil.Euler(55f, -35f, 0f);
         var light = lightObj.AddComponent<Light>();
-        light.Intensity = 1.05f;
-        light.Ambient = new Color(0.5f, 0.5f, 0.56f);
+        light.Intensity = 0.85f;
+        light.Ambient = new Color(0.42f, 0.42f, 0.48f);
 
         // The surface a lifted unit slides on.
         var ground = rt.Objects.CreateObject("ground");
