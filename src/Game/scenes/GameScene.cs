@@ -189,10 +189,10 @@ public static class GameScene
         var p = obj.AddComponent<ParticleEffect>();
         p.Settings = new ParticleSettings
         {
-            MaxParticles = 60, BurstCount = 40, Duration = 0.4f, PlayOnAwake = false,
-            Lifetime = new FloatRange(0.35f, 0.7f), StartSpeed = new FloatRange(2.5f, 5.5f), Shape = ParticleShape.Sphere,
-            Gravity = new Vector3(0f, -4f, 0f), StartSize = 0.22f, EndSize = 0.03f,
-            StartColor = Color.FromHex("#FFF7A8"), EndColor = Color.FromHex("#7CF0FF").WithAlpha(0f),
+            MaxParticles = 80, BurstCount = 60, Duration = 0.4f, PlayOnAwake = false,
+            Lifetime = new FloatRange(0.4f, 0.8f), StartSpeed = new FloatRange(3f, 6.5f), Shape = ParticleShape.Sphere,
+            Gravity = new Vector3(0f, -5f, 0f), StartSize = 0.4f, EndSize = 0.05f,
+            StartColor = Color.FromHex("#FFE14D"), EndColor = Color.FromHex("#FF6A3D").WithAlpha(0f),
         };
         return p;
     }
