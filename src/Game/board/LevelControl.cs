@@ -40,7 +40,10 @@ public sealed partial class LevelControl : Behaviour
     public Tutorial tutorial = null!;
 
     // Run-time state.
-    private readonly List<int> level_new_enemy = [1, 2, 6, 10, 12, 14, 16, 18, 20, 22, 23, 25, 27, 29, 31];
+    private readonly List<int> level_new_enemy = [.. MilestoneLevels];
+
+    /// <summary>The levels at which a new enemy is introduced (what the milestone display counts toward).</summary>
+    public static IReadOnlyList<int> MilestoneLevels { get; } = [1, 2, 6, 10, 12, 14, 16, 18, 20, 22, 23, 25, 27, 29, 31];
     public readonly List<Ally> allies = new();
     public readonly List<Ally> allies_dead = new();
     public readonly List<Enemy> enemies = new();

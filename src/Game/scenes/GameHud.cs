@@ -146,9 +146,10 @@ internal sealed class GameHud
 
         rectPre = Ui.Rect("rect_pre_enemy", display.Transform, Ui.Center, new Vector2(-50.5f, 0f), new Vector2(56f, 56f));
         rectNext = Ui.Rect("rect_next_enemy", display.Transform, Ui.Center, new Vector2(50.5f, 0f), new Vector2(56f, 56f));
+        var newcomers = MilestoneEnemies(GameContext.Data.level_data, LevelControl.MilestoneLevels);
         for (int k = 0; k < 15; k++)
         {
-            var (kind, evo) = MilestoneEnemy(k);
+            var (kind, evo) = newcomers[k];
             preEnemies.Add(Portrait(rectPre.Transform, $"pre_{k}", kind, evo, true));
             nextEnemies.Add(Portrait(rectNext.Transform, $"next_{k}", kind, evo, false));
         }
@@ -168,11 +169,35 @@ internal sealed class GameHud
     }
 
     /// <summary>
-    /// The enemy a milestone introduces: the milestones alternate archers and beasts, one grade up
-    /// every second milestone (an archer at level 1, a beast at level 2, a grade-2 archer at level 6, …).
+    /// The enemy each milestone level introduces, read from the level table: of the enemies that stand in
+    /// that level and in no earlier one, the highest grade. A milestone with no newcomer shows its strongest enemy.
     /// </summary>
-    internal static (animal_type Kind, int Evolution) MilestoneEnemy(int k) =>
-        (k % 2 == 0 ? animal_type.human : animal_type.animal, k / 2);
+    internal static List<(animal_type Kind, int Evolution)> MilestoneEnemies(LevelData data, IReadOnlyList<int> milestones)
+    {
+        var seen = new HashSet<(animal_type, int)>();
+        var firstAt = new Dictionary<int, List<(animal_type, int)>>();
+        for (int i = 0; i < data.levels.Count; i++)
+        {
+            var fresh = new List<(animal_type, int)>();
+            foreach (var e in data.levels[i].enemies)
+            {
+                if (e.animal_type is not (animal_type.animal or animal_type.human)) continue;
+                var pair = (e.animal_type, (int)e.evolution);
+                if (seen.Add(pair)) fresh.Add(pair);
+            }
+            firstAt[i + 1] = fresh;
+        }
+        var result = new List<(animal_type, int)>();
+        foreach (var level in milestones)
+        {
+            var candidates = firstAt.TryGetValue(level, out var f) && f.Count > 0 ? f
+                : level - 1 < data.levels.Count
+                    ? data.levels[level - 1].enemies.Where(e => e.animal_type is animal_type.animal or animal_type.human).Select(e => (e.animal_type, (int)e.evolution)).ToList()
+                    : [];
+            result.Add(candidates.Count > 0 ? candidates.MaxBy(c => c.Item2) : (animal_type.animal, 0));
+        }
+        return result;
+    }
 
     private static SceneObject Portrait(Transform parent, string name, animal_type kind, int evolution, bool met)
     {
