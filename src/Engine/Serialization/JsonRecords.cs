@@ -12,9 +12,10 @@ namespace PawsAndBows.Engine.Serialization;
 /// </summary>
 public static class JsonRecords
 {
-    private static readonly JsonSerializerOptions Options = CreateOptions();
+    private static readonly JsonSerializerOptions Options = CreateOptions(strict: false);
+    private static readonly JsonSerializerOptions StrictOptions = CreateOptions(strict: true);
 
-    private static JsonSerializerOptions CreateOptions()
+    private static JsonSerializerOptions CreateOptions(bool strict)
     {
         var resolver = new DefaultJsonTypeInfoResolver();
         resolver.Modifiers.Add(OrderByDeclaration);
@@ -27,6 +28,7 @@ public static class JsonRecords
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = false,
             TypeInfoResolver = resolver,
+            UnmappedMemberHandling = strict ? JsonUnmappedMemberHandling.Disallow : JsonUnmappedMemberHandling.Skip,
         };
         options.MakeReadOnly();
         return options;
@@ -39,13 +41,19 @@ public static class JsonRecords
     /// shape or the JSON literal null throws a <see cref="JsonRecordException"/> that names the type,
     /// the member path and the place in the text.
     /// </summary>
-    public static T FromJson<T>(string json)
+    public static T FromJson<T>(string json) => FromJson<T>(json, rejectUnknownMembers: false);
+
+    /// <summary>
+    /// As <see cref="FromJson{T}(string)"/>; with <paramref name="rejectUnknownMembers"/> a member the record
+    /// does not have is an error too, so a misspelt name in authored data is caught instead of read as absent.
+    /// </summary>
+    public static T FromJson<T>(string json, bool rejectUnknownMembers)
     {
         ArgumentNullException.ThrowIfNull(json);
         T? value;
         try
         {
-            value = JsonSerializer.Deserialize<T>(json, Options);
+            value = JsonSerializer.Deserialize<T>(json, rejectUnknownMembers ? StrictOptions : Options);
         }
         catch (JsonException ex)
         {
@@ -99,6 +107,8 @@ public static class JsonRecords
         string reason = StripLocation(ex.Message);
         if (reason.StartsWith("The JSON value could not be converted to", StringComparison.Ordinal))
             reason = "expected " + Expected(MemberTypeAt(target, path));
+        else if (reason.StartsWith("The JSON property '", StringComparison.Ordinal) && path.LastIndexOf('.') is int dot and >= 0)
+            reason = $"'{path[(dot + 1)..]}' is not a member of {MemberTypeAt(target, path[..dot])?.Name ?? "the record"}";
         return new JsonRecordException(target, reason, path, line, position, ex);
     }
 

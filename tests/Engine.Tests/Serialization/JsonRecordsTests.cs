@@ -115,6 +115,22 @@ public sealed class JsonRecordsTests
     }
 
     [Fact]
+    public void Strict_reading_names_a_member_the_record_does_not_have()
+    {
+        const string text = """{"n":1,"list":[2],"lsit":[3]}""";
+
+        Assert.Equal([2], JsonRecords.FromJson<Counts>(text).list); // lenient by default
+        var ex = Assert.Throws<JsonRecordException>(() => JsonRecords.FromJson<Counts>(text, rejectUnknownMembers: true));
+        Assert.Equal("$.lsit", ex.Path);
+        Assert.Equal("'lsit' is not a member of Counts", ex.Reason);
+
+        var nested = Assert.Throws<JsonRecordException>(() =>
+            JsonRecords.FromJson<Bag>("""{"items":[{"first":1},{"frist":2}]}""", rejectUnknownMembers: true));
+        Assert.Equal("$.items[1].frist", nested.Path);
+        Assert.Equal("'frist' is not a member of Mixed", nested.Reason);
+    }
+
+    [Fact]
     public void The_place_of_a_fault_counts_lines_and_positions_from_one()
     {
         const string text = "{\n  \"n\": 1,\n  \"big\": \"x\"\n}";
