@@ -97,20 +97,23 @@ public sealed class SynthBuffer
     /// </summary>
     public PcmClip ToPcm16(string name, double peak = 0.8)
     {
-        float max = 0;
-        foreach (var s in _mix)
-            max = Math.Max(max, Math.Abs(s));
-        double gain = max > 0 ? peak / max : 0;
-
+        // Fade the ends first, then measure: the loudest sample after fading is the one set to the peak.
         int fade = Math.Min(_mix.Length / 2, SampleRate * 3 / 1000);
-        var pcm = new short[_mix.Length];
+        var faded = new double[_mix.Length];
+        double max = 0;
         for (int i = 0; i < _mix.Length; i++)
         {
             double edge = 1;
             if (i < fade) edge = (double)i / fade;
             else if (i >= _mix.Length - fade) edge = (double)(_mix.Length - 1 - i) / fade;
-            pcm[i] = (short)Math.Round(Math.Clamp(_mix[i] * gain * edge, -1, 1) * short.MaxValue);
+            faded[i] = _mix[i] * edge;
+            max = Math.Max(max, Math.Abs(faded[i]));
         }
+        double gain = max > 0 ? peak / max : 0;
+
+        var pcm = new short[_mix.Length];
+        for (int i = 0; i < pcm.Length; i++)
+            pcm[i] = (short)Math.Round(Math.Clamp(faded[i] * gain, -1, 1) * short.MaxValue);
         return new PcmClip(name, pcm, SampleRate);
     }
 

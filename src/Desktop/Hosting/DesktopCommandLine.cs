@@ -23,6 +23,7 @@ public sealed class DesktopCommandLine
     {
         Description = "Quit after N frames.",
         HelpName = "N",
+        CustomParser = WholeNumber,
     };
     private readonly Option<string?> _screenshot = new("--screenshot")
     {
@@ -33,6 +34,7 @@ public sealed class DesktopCommandLine
     {
         Description = "Seed of the game's random source.",
         HelpName = "N",
+        CustomParser = WholeNumber,
     };
     private readonly Option<string?> _layout = new("--layout")
     {
@@ -41,15 +43,17 @@ public sealed class DesktopCommandLine
     };
     private readonly Option<int> _width = new("--width")
     {
-        Description = $"Window width in screen units (default {DesktopOptions.DefaultWidth}).",
+        Description = "Window width in screen units.",
         HelpName = "PIXELS",
         DefaultValueFactory = _ => DesktopOptions.DefaultWidth,
+        CustomParser = r => WholeNumber(r) ?? DesktopOptions.DefaultWidth,
     };
     private readonly Option<int> _height = new("--height")
     {
-        Description = $"Window height in screen units (default {DesktopOptions.DefaultHeight}).",
+        Description = "Window height in screen units.",
         HelpName = "PIXELS",
         DefaultValueFactory = _ => DesktopOptions.DefaultHeight,
+        CustomParser = r => WholeNumber(r) ?? DesktopOptions.DefaultHeight,
     };
     private readonly Option<string[]> _set = new("--set")
     {
@@ -74,19 +78,21 @@ public sealed class DesktopCommandLine
         foreach (Option option in new Option[] { _dataDir, _frames, _screenshot, _seed, _layout, _width, _height, _set, _stats, _showcase })
             _root.Options.Add(option);
 
-        _frames.Validators.Add(r => RequirePositive(r, r.GetValueOrDefault<int?>()));
-        _width.Validators.Add(r => RequireWindowSide(r, r.GetValueOrDefault<int>()));
-        _height.Validators.Add(r => RequireWindowSide(r, r.GetValueOrDefault<int>()));
+        _frames.Validators.Add(r => { if (TryValue<int?>(r, out var v)) RequirePositive(r, v); });
+        _width.Validators.Add(r => { if (TryValue<int>(r, out var v)) RequireWindowSide(r, v); });
+        _height.Validators.Add(r => { if (TryValue<int>(r, out var v)) RequireWindowSide(r, v); });
         _set.Validators.Add(r =>
         {
-            foreach (var pair in r.GetValueOrDefault<string[]>() ?? [])
+            if (!TryValue<string[]>(r, out var pairs))
+                return;
+            foreach (var pair in pairs ?? [])
                 if (!TrySplitSetting(pair, out _, out _))
                     r.AddError($"--set expects KEY=VALUE with a non-empty key, got '{pair}'.");
         });
         foreach (var path in new[] { _dataDir, _screenshot, _layout, _stats })
             path.Validators.Add(r =>
             {
-                if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
+                if (TryValue<string?>(r, out var value) && string.IsNullOrWhiteSpace(value))
                     r.AddError($"{r.Option.Name} expects a path.");
             });
     }
@@ -104,9 +110,10 @@ public sealed class DesktopCommandLine
             return new CommandLineOutcome(null, ExitCodes.Usage);
         }
 
-        if (result.Action is System.CommandLine.Help.HelpAction)
+        // --help and --version: the parser's own action prints, and the run ends here.
+        if (result.Action is not null)
         {
-            WriteUsage(output);
+            result.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return new CommandLineOutcome(null, ExitCodes.Success);
         }
 
@@ -136,6 +143,33 @@ public sealed class DesktopCommandLine
     public void WriteUsage(TextWriter writer)
     {
         _root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+    }
+
+    // A whole number, with a message a player can read when it is not one.
+    private static int? WholeNumber(ArgumentResult result)
+    {
+        if (result.Tokens.Count == 0)
+            return null;
+        var token = result.Tokens[^1].Value;
+        if (int.TryParse(token, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value))
+            return value;
+        result.AddError($"{(result.Parent as OptionResult)?.Option.Name ?? "value"} expects a whole number, got '{token}'.");
+        return null;
+    }
+
+    // Validators run even when the value did not convert; that error is already reported.
+    private static bool TryValue<T>(OptionResult result, out T? value)
+    {
+        try
+        {
+            value = result.GetValueOrDefault<T>();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            value = default;
+            return false;
+        }
     }
 
     private static bool TrySplitSetting(string pair, out string key, out string value)

@@ -51,6 +51,7 @@ public sealed class DesktopHost
     {
         var runtime = game.Runtime;
         var pointer = new PointerFeed();
+        var keyboard = new KeyboardFeed();
         var stats = _options.Stats is null ? null : new FrameStats();
         var layout = _options.Layout is null ? null : new LayoutFileWriter(_options.Layout);
         var probe = new LayoutProbe(game.BoardCells);
@@ -69,6 +70,7 @@ public sealed class DesktopHost
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             pointer.Feed(runtime.Input);
+            keyboard.Feed(runtime.Ui);
             runtime.Frame(Raylib.GetFrameTime());
             audio.Update();
             long t1 = Stopwatch.GetTimestamp();
@@ -82,7 +84,7 @@ public sealed class DesktopHost
 
             stats?.Add(new FrameSample(frames, Ms(t1 - t0), Ms(t2 - t1), GC.GetAllocatedBytesForCurrentThread() - allocated));
             if (layout is not null && layout.IsDue(clock.Elapsed.TotalSeconds))
-                layout.Write(probe.Capture(runtime, window.PixelScale), clock.Elapsed.TotalSeconds);
+                layout = WriteLayout(layout, probe, runtime, window, clock.Elapsed.TotalSeconds);
         }
 
         if (_options.Screenshot is { } shot)
@@ -93,11 +95,27 @@ public sealed class DesktopHost
             Screenshot.Save(shot);
             Raylib.EndDrawing();
         }
-        layout?.Write(probe.Capture(runtime, window.PixelScale), clock.Elapsed.TotalSeconds);
+        if (layout is not null)
+            WriteLayout(layout, probe, runtime, window, clock.Elapsed.TotalSeconds);
         if (stats is not null)
         {
             stats.WriteCsv(_options.Stats!);
             _log.Debug("Frame statistics: " + stats.Summary());
+        }
+    }
+
+    // The layout file is a testing aid: if it cannot be written, say so once and let the game go on.
+    private LayoutFileWriter? WriteLayout(LayoutFileWriter layout, LayoutProbe probe, GameRuntime runtime, DesktopWindow window, double now)
+    {
+        try
+        {
+            layout.Write(probe.Capture(runtime, window.PixelScale), now);
+            return layout;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Cannot write the layout file: {e.Message}");
+            return null;
         }
     }
 

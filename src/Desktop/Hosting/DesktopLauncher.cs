@@ -49,14 +49,16 @@ public static class DesktopLauncher
             return ExitCodes.StartFailure;
         }
 
-        var log = new Log(line => error.WriteLine(line));
+        var log = new Log();
         try
         {
             return new DesktopHost(options, log).Run(composition, dataFolder);
         }
-        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // A bad data file, a store that cannot open, a window that cannot be created: say what and stop.
             error.WriteLine($"The game stopped: {e.Message}");
+            log.Debug(e.ToString());
             return ExitCodes.StartFailure;
         }
     }

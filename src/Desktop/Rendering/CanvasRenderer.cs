@@ -10,16 +10,15 @@ namespace PawsAndBows.Desktop.Rendering;
 
 /// <summary>
 /// Draws one canvas in hierarchy order: a parent before its children, siblings in order, an
-/// inactive object hiding its whole branch. A <see cref="RectMask"/> clips its branch to its rect.
-/// Buttons tint their target graphic by their state.
+/// inactive object hiding its whole branch. A <see cref="RectMask"/> clips its descendants (not
+/// its own element) to its rect. Graphics are drawn in their draw colour (the button state tint
+/// included); a focused input field shows a blinking caret.
 /// </summary>
 public sealed class CanvasRenderer
 {
     private readonly UiPainter _images;
     private readonly TextPainter _texts;
     private readonly ClipStack _clips;
-    private readonly Dictionary<Graphic, EngineColor> _tints = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Button> _buttons = new(32);
 
     public CanvasRenderer(UiPainter images, TextPainter texts, ClipStack clips)
     {
@@ -34,13 +33,6 @@ public sealed class CanvasRenderer
 
     private void Draw(Canvas canvas, CanvasMapping mapping)
     {
-        _tints.Clear();
-        _buttons.Clear();
-        canvas.Owner.GetComponentsInChildren(_buttons);
-        foreach (var button in _buttons)
-            if (button.TargetGraphic is { } target)
-                _tints[target] = button.CurrentTint;
-
         int depth = _clips.Depth;
         DrawNode(canvas.Transform, mapping);
         while (_clips.Depth > depth)
@@ -56,7 +48,7 @@ public sealed class CanvasRenderer
         if (rt is null)
             return;
 
-        bool clipped = false;
+        RectMask? mask = null;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -68,15 +60,23 @@ public sealed class CanvasRenderer
                 case Text text when text.IsVisible:
                     DrawText(text, rt, mapping);
                     break;
-                case RectMask mask when mask.Enabled && !clipped:
-                    if (!mapping.TryMap(rt.CanvasRect, out var clip, out _) || !_clips.Push(clip))
-                        return; // nothing of the branch can show
-                    clipped = true;
+                case RectMask m when m.Enabled:
+                    mask = m;
                     break;
             }
         }
 
         var children = node.Children;
+        if (children.Count == 0)
+            return;
+        bool clipped = false;
+        if (mask is not null)
+        {
+            if (!mapping.TryMap(rt.CanvasRect, out var clip, out _) || !_clips.Push(clip))
+                return; // nothing of the branch can show
+            clipped = true;
+        }
+
         for (int i = 0; i < children.Count; i++)
             DrawNode(children[i], mapping);
 
@@ -88,19 +88,21 @@ public sealed class CanvasRenderer
     {
         if (!mapping.TryMap(rt.CanvasRect, out var rect, out var ppu))
             return;
-        var color = image.Color;
-        if (_tints.TryGetValue(image, out var tint))
-            color *= tint;
-        _images.Draw(image, rect, RaylibSpace.Color(color), ppu, -rt.CanvasRotationDegrees);
+        _images.Draw(image, rect, RaylibSpace.Color(image.DrawColor), ppu, -rt.CanvasRotationDegrees);
     }
 
     private void DrawText(Text text, RectTransform rt, in CanvasMapping mapping)
     {
         if (!mapping.TryMap(rt.CanvasRect, out var rect, out var ppu))
             return;
-        var color = text.Color;
-        if (_tints.TryGetValue(text, out var tint))
-            color *= tint;
-        _texts.Draw(text, rect, RaylibSpace.Color(color), RaylibSpace.Color(text.OutlineColor), ppu);
+        var end = _texts.Draw(text, rect, RaylibSpace.Color(text.DrawColor), RaylibSpace.Color(text.OutlineColor), ppu);
+        // The caret of a focused field: after the last character, blinking twice a second.
+        if (text.Runtime.Ui.FocusedInputField is { IsFocused: true } field && field.TextComponent == text && Raylib.GetTime() % 1.0 < 0.5)
+        {
+            float size = MathF.Max(8, text.FontSize * ppu);
+            var x = end?.X ?? rect.X + rect.Width / 2;
+            var y = end?.Y ?? rect.Y + (rect.Height - size) / 2;
+            Raylib.DrawRectangleRec(new Rectangle(x + 2, y, MathF.Max(2, size / 12), size), RaylibSpace.Color(text.DrawColor));
+        }
     }
 }

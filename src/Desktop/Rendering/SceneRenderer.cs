@@ -1,5 +1,6 @@
 using System.Numerics;
 using PawsAndBows.Engine.Core;
+using PawsAndBows.Engine.Particles;
 using PawsAndBows.Engine.Rendering;
 using PawsAndBows.Engine.UI;
 using Raylib_cs;
@@ -37,7 +38,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _meshes = new(256);
     private readonly List<SpriteRenderer> _spriteList = new(64);
     private readonly List<BlobShadow> _shadows = new(64);
+    private readonly List<ParticleEffect> _effects = new(32);
     private readonly List<Canvas> _screenCanvases = new(8);
+    private readonly List<Canvas> _worldCanvasList = new(64);
     private readonly List<(float Depth, Canvas Canvas)> _worldCanvases = new(64);
     private readonly List<(float Depth, SpriteRenderer Sprite)> _sortedSprites = new(64);
     private Light? _light;
@@ -66,18 +69,8 @@ public sealed class SceneRenderer : IDisposable
             DrawWorldCanvases(camera);
         }
 
-        // Screen canvases by sorting order; equal orders keep hierarchy order (stable insertion sort).
-        for (int i = 1; i < _screenCanvases.Count; i++)
-        {
-            var c = _screenCanvases[i];
-            int j = i - 1;
-            while (j >= 0 && _screenCanvases[j].SortingOrder > c.SortingOrder)
-            {
-                _screenCanvases[j + 1] = _screenCanvases[j];
-                j--;
-            }
-            _screenCanvases[j + 1] = c;
-        }
+        // Screen canvases back to front: by sorting order, later-created in front among equals.
+        runtime.Ui.GetCanvasesInDrawOrder(_screenCanvases, CanvasRenderMode.ScreenSpace);
         Rlgl.DisableBackfaceCulling();
         foreach (var canvas in _screenCanvases)
             _canvases.DrawScreen(canvas);
@@ -100,12 +93,15 @@ public sealed class SceneRenderer : IDisposable
         _meshes.Clear();
         _spriteList.Clear();
         _shadows.Clear();
-        _screenCanvases.Clear();
-        _worldCanvases.Clear();
+        _effects.Clear();
         _light = null;
         runtime.Objects.GetRoots(_roots);
         foreach (var root in _roots)
             Visit(root.Transform);
+        runtime.Ui.GetCanvasesInDrawOrder(_worldCanvasList, CanvasRenderMode.WorldSpace);
+        _worldCanvases.Clear();
+        foreach (var canvas in _worldCanvasList)
+            _worldCanvases.Add((0, canvas));
     }
 
     private void Visit(Transform node)
@@ -130,10 +126,11 @@ public sealed class SceneRenderer : IDisposable
                 case Light light:
                     _light ??= light;
                     break;
-                case Canvas canvas:
-                    // A canvas draws its whole branch; nested canvases are drawn as part of it.
-                    if (canvas.RenderMode == CanvasRenderMode.ScreenSpace) _screenCanvases.Add(canvas);
-                    else _worldCanvases.Add((0, canvas));
+                case ParticleEffect effect when effect.AliveCount > 0 && effect.IsActiveAndEnabled:
+                    _effects.Add(effect);
+                    break;
+                case Canvas:
+                    // Interface branches are drawn by the canvas passes.
                     return;
             }
         }
@@ -179,6 +176,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableBackfaceCulling();
         DrawSprites(camera);
+        DrawParticles(camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -245,6 +243,34 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+    }
+
+    // Each particle is a soft round billboard of its current size and colour.
+    private void DrawParticles(Camera camera)
+    {
+        if (_effects.Count == 0) return;
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        var tex = _sprites.Get("glow");
+        Rlgl.SetTexture(tex.Texture.Id);
+        Rlgl.Begin(RlQuads);
+        foreach (var effect in _effects)
+        {
+            foreach (ref readonly var p in effect.Particles)
+            {
+                var c = effect.ToWorld(p.Position);
+                var r = right * (p.Size * 0.5f);
+                var u = up * (p.Size * 0.5f);
+                var color = RaylibSpace.Color(p.Color);
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                Vertex(c - r + u, 0, 0);
+                Vertex(c - r - u, 0, 1);
+                Vertex(c + r - u, 1, 1);
+                Vertex(c + r + u, 1, 0);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private static void Vertex(Vector3 engine, float u, float v)

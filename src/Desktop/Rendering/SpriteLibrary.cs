@@ -42,6 +42,8 @@ public sealed class SpriteLibrary : IDisposable
             return White;
         if (_byName.TryGetValue(name, out var sprite))
             return sprite;
+        if (PortraitPainter.TryParse(name, out var human, out var grade, out var enemy))
+            return Add(name, Upload(PortraitPainter.Paint(human, grade, enemy), PortraitPainter.Side));
         if (_reported.Add(name))
             _log($"No picture named '{name}': drawn as a plain square.");
         return White;
@@ -76,6 +78,17 @@ public sealed class SpriteLibrary : IDisposable
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
                 pixels[i + 3] = (byte)Math.Clamp((int)MathF.Round(alpha((x + 0.5f) / side, (y + 0.5f) / side) * 255), 0, 255);
             }
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+    }
+
+    private static unsafe Texture2D Upload(byte[] pixels, int side)
+    {
         fixed (byte* data = pixels)
         {
             var image = new Image { Data = data, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

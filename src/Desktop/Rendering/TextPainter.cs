@@ -25,17 +25,18 @@ public sealed class TextPainter
         _regular = regular;
     }
 
-    public void Draw(Text text, Rectangle rect, Color color, Color outline, float pixelsPerUnit)
+    /// <summary>Draws the text; returns the top-right corner of its last line (where a caret goes), or null when nothing was drawn.</summary>
+    public Vector2? Draw(Text text, Rectangle rect, Color color, Color outline, float pixelsPerUnit)
     {
         if (string.IsNullOrEmpty(text.Value) || color.A == 0)
-            return;
+            return null;
         var font = text.Bold ? _bold : _regular;
         var lines = Lines(text.Value);
         float size = text.FontSize * pixelsPerUnit;
         if (text.BestFit && rect.Width > 0 && rect.Height > 0)
             size = Fit(font, lines, size, rect);
         if (size < 1f)
-            return;
+            return null;
 
         float lineAdvance = size * LineHeight;
         float blockHeight = size + lineAdvance * (lines.Length - 1);
@@ -47,6 +48,7 @@ public sealed class TextPainter
             _ => rect.Y + rect.Height - blockHeight,
         };
         float outlinePx = text.OutlineWidth * pixelsPerUnit;
+        Vector2? end = null;
 
         for (int i = 0; i < lines.Length; i++)
         {
@@ -64,7 +66,9 @@ public sealed class TextPainter
             if (outlinePx >= 0.5f && outline.A > 0)
                 DrawOutline(font, line, at, size, outlinePx, outline);
             font.Draw(line, at, size, color);
+            end = new Vector2(left + width, at.Y);
         }
+        return end;
     }
 
     private static void DrawOutline(FontSet font, string line, Vector2 at, float size, float width, Color color)

@@ -1,6 +1,8 @@
 using System.Numerics;
+using PawsAndBows.Desktop.Audio;
 using PawsAndBows.Engine.Core;
 using PawsAndBows.Engine.Mathematics;
+using PawsAndBows.Engine.Particles;
 using PawsAndBows.Engine.Rendering;
 using PawsAndBows.Engine.UI;
 
@@ -8,7 +10,7 @@ namespace PawsAndBows.Desktop.Showcase;
 
 /// <summary>
 /// A test scene of the renderer's pieces, built from ordinary engine objects: lit shapes of every
-/// kind with shadows, sprites, a world-space bar and label, and a screen canvas with every image
+/// kind with shadows, sprites, particles, a world-space bar and label, and a screen canvas with every image
 /// fill, the icons, rounded corners, clipping, a button and text at several sizes. Names of the
 /// objects that tests look at are constants.
 /// </summary>
@@ -32,6 +34,9 @@ public static class ShowcaseScene
     {
         BuildWorld(runtime);
         BuildInterface(runtime);
+        var sounds = runtime.Objects.CreateObject("Sounds");
+        sounds.AddComponent(new ShowcaseSounds(GameSounds.Names));
+        sounds.AddComponent<ShowcaseQuitNote>();
     }
 
     private static void BuildWorld(GameRuntime runtime)
@@ -75,6 +80,27 @@ public static class ShowcaseScene
         ringSprite.Sprite = "ring";
         ringSprite.Color = new Color(1f, 1f, 1f, 0.85f);
         ringSprite.Size = new Vector2(0.9f, 0.9f);
+
+        // A fountain of sparks over the cone, as the game's merge and hit effects are made.
+        var sparks = objects.CreateObject("Sparks");
+        sparks.Transform.Position = new Vector3(0.8f, 1.05f, -0.2f);
+        sparks.AddComponent<ParticleEffect>().Settings = new ParticleSettings
+        {
+            MaxParticles = 120,
+            Looping = true,
+            Duration = 1f,
+            BurstCount = 12,
+            EmissionRate = 40f,
+            Lifetime = new FloatRange(0.6f, 1.1f),
+            StartSpeed = new FloatRange(1.2f, 2.2f),
+            Shape = ParticleShape.Cone,
+            ConeAngle = 30f,
+            Gravity = new Vector3(0f, -3f, 0f),
+            StartSize = 0.4f,
+            EndSize = 0.12f,
+            StartColor = Color.FromHex("#FFF176"),
+            EndColor = Color.FromHex("#FF7043").WithAlpha(0.2f),
+        };
 
         BuildHealthBar(runtime, new Vector3(-0.8f, 1.95f, -0.2f), cameraObject.Transform.Position);
     }
@@ -188,8 +214,11 @@ public static class ShowcaseScene
 
         // A button, as the game's are: rounded image, label, pressed and disabled tints.
         var button = Box(runtime, p, PlayButtonName, 740, 580, 256, 120, Color.FromHex("#43A047"), radius: 30);
-        button.Owner.AddComponent<Button>();
-        Label(runtime, button.Transform, "Label", 0, 0, 256, 120, "PLAY", 52, TextAlignment.MiddleCenter, outline: 3f);
+        var playButton = button.Owner.AddComponent<Button>();
+        var playLabel = Label(runtime, button.Transform, "Label", 0, 0, 256, 120, "PLAY", 52, TextAlignment.MiddleCenter, outline: 3f);
+        var note = root.AddComponent<ShowcaseInputNote>();
+        note.Button = playButton;
+        note.Label = playLabel;
 
         // Clipping: the children of a masked panel are cut at its edges.
         var clip = Box(runtime, p, "ClipPanel", 24, 730, 560, 200, Color.FromHex("#1B1C2A"), radius: 0);

@@ -142,6 +142,20 @@ public sealed class Ally : Behaviour
         anim.Play(clip.Name);
     }
 
+    /// <summary>
+    /// The unit already stands on its cell; its body glides there from where it was let go,
+    /// so a refused drop is seen going home.
+    /// </summary>
+    public void GlideFrom(Vector3 worldFrom)
+    {
+        var offset = worldFrom - Transform.Position;
+        offset.Y = 0f;
+        if (offset.LengthSquared() < 1e-4f) return;
+        var rest = body.LocalPosition;
+        body.LocalPosition = rest + offset;
+        body.DoLocalMove(rest, 0.18f);
+    }
+
     /// <summary>Turns the body to face a world point (yaw only).</summary>
     public void Face(Vector3 target)
     {

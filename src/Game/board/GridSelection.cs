@@ -41,10 +41,22 @@ public sealed class GridSelection : Behaviour
 
     protected override void Update()
     {
-        if (Utils.IsPointerOverUIElement()) return;
         var lc = LevelControl.instance;
         if (lc is null) return;
         var input = Runtime.Input;
+        if (Utils.IsPointerOverUIElement())
+        {
+            // Letting go over the interface is a drop off the board: the unit goes back to its cell
+            // instead of staying where the finger left it (and following the next touch).
+            if (input.Released && Ally.current is { } lifted)
+            {
+                SetAllyToGrid(lifted, lifted.grid);
+                lifted.PlayAnimFlyDown();
+                Ally.current = null;
+                UnSelectGrid();
+            }
+            return;
+        }
         cam ??= Runtime.MainCamera;
         if (input.Held && !input.Released && (lc.cur_level > 1 || (lc.cur_level == 1 && lc.allies.Count >= 2)))
         {
@@ -113,7 +125,9 @@ public sealed class GridSelection : Behaviour
     public void SetAllyToGrid(Ally ally, Transform grid)
     {
         if (ally.grid != grid) LevelControl.instance?.MoveAllyToNewGrid(ally.grid, grid);
+        var from = ally.Transform.Position;
         ally.Transform.Position = grid.Position;
+        ally.GlideFrom(from);
         ally.grid = grid;
         SoundControl.instance?.PlayShot(SoundControl.instance.drop, 0.06f);
     }

@@ -5,6 +5,9 @@ namespace PawsAndBows;
 // The team changes the board makes: merge, move to a free cell, and removal through the delete popup.
 public sealed partial class LevelControl
 {
+    /// <summary>The sparkle burst on the target cell of a merge.</summary>
+    public Engine.Particles.ParticleEffect? merge_par;
+
     /// <summary>Raised when a merge reaches a new highest grade: (kind, new evolution value).</summary>
     public event Action<int, int>? NewGradeReached;
 
@@ -34,6 +37,11 @@ public sealed partial class LevelControl
         SaveTeam();
 
         SoundControl.instance?.PlayShot(SoundControl.instance.merge, 1f);
+        if (merge_par is not null)
+        {
+            merge_par.Transform.Position = target.Position + new System.Numerics.Vector3(0f, 0.6f, 0f);
+            merge_par.Play();
+        }
         SpawnAlly(target, (evolution)newEvolution, animalType, true, false, true);
         UpdatePrice();
         tutorial.OnMerge();

@@ -59,12 +59,7 @@ public sealed partial class LevelControl
         txt_all_positio_filled.SetActive(false);
         if (ui.level_unlock + 1 <= 2 && ui.animal_level == 1 && ui.human_level == 1)
         {
-            buy_animal.SetActive(false);
-            notbuy_animal.SetActive(false);
-            buy_human.SetActive(false);
-            notbuy_human.SetActive(false);
-            buy_animal2.SetActive(false);
-            buy_human2.SetActive(false);
+            HideBuyButtons();
             return;
         }
         long c = ui.long_coin;

@@ -266,13 +266,18 @@ public sealed partial class LevelControl : Behaviour
     /// <summary>Every cell is taken: hide the six buy buttons and show the full-board notice.</summary>
     public void deactiveIfAllPositionFilled()
     {
+        HideBuyButtons();
+        txt_all_positio_filled.SetActive(true);
+    }
+
+    private void HideBuyButtons()
+    {
         buy_animal.SetActive(false);
         notbuy_animal.SetActive(false);
         buy_human.SetActive(false);
         notbuy_human.SetActive(false);
         buy_animal2.SetActive(false);
         buy_human2.SetActive(false);
-        txt_all_positio_filled.SetActive(true);
     }
 
     /// <summary>A unit finished its creation step and joins the living roster.</summary>

@@ -12,6 +12,8 @@ public class Popup : Behaviour
 
     public virtual void Show(object? data = null)
     {
+        // Opening again while the panel still grows starts the grow-in over; the old tween must not fight the new one.
+        main.DoKill();
         main.LocalScale = new Vector3(0.2f);
         main.DoScale(1f, 0.2f);
         Owner.SetActive(true);

@@ -118,7 +118,7 @@ internal sealed class GameHud
         }
 
         // Add-coin offer (paid by a video; shown from the fourth level).
-        var addCoin = Ui.Button("btn_add_coin", root, Ui.TopRight, new Vector2(-150f, -200f), new Vector2(230f, 84f), Color.FromHex("#4CC76A"), null, 40f);
+        var addCoin = Ui.Button("btn_add_coin", root, Ui.TopRight, new Vector2(-120f, -300f), new Vector2(210f, 84f), Color.FromHex("#4CC76A"), null, 40f);
         Ui.Icon("coin", addCoin.Transform, new Vector2(0f, 0.5f), new Vector2(38f, 4f), 64f, "coin");
         ui.txt_add_coin = Ui.Text("txt_add_coin", addCoin.Transform, Ui.Center, new Vector2(26f, 4f), new Vector2(160f, 70f), "+0", 46f, Color.White, TextAlignment.MiddleCenter, 3f);
         ui.btn_add_coin = addCoin.Owner;
@@ -134,11 +134,13 @@ internal sealed class GameHud
 
     private void BuildMilestones(GameRuntime rt, Transform root)
     {
-        var display = Ui.Rect("new_map_progress", root, Ui.Top, new Vector2(0f, -300f), new Vector2(300f, 70f));
+        var display = Ui.Rect("new_map_progress", root, Ui.Top, new Vector2(0f, -345f), new Vector2(300f, 70f));
         display.Transform.LocalScale = new Vector3(2.1f, 2.1f, 1f);
         newMapProgress = display.Owner;
 
-        // First child: the backing pill (always as the level says); the rest hide beyond the last milestone.
+        // First child: an empty anchor the level leaves as it is; the rest hide beyond the last milestone.
+        Ui.Rect("anchor", display.Transform, Ui.Center, Vector2.Zero, Vector2.Zero);
+        Ui.Text("caption", display.Transform, Ui.Center, new Vector2(0f, 42f), new Vector2(240f, 24f), "NEW ENEMIES", 16f, new Color(1f, 1f, 1f, 0.9f), TextAlignment.MiddleCenter, 1.5f);
         var pill = Ui.Image("bg", display.Transform, Ui.Center, Vector2.Zero, new Vector2(250f, 62f), new Color(0.1f, 0.06f, 0.2f, 0.45f), 31f);
         pill.RaycastTarget = false;
 
@@ -198,6 +200,8 @@ internal sealed class GameHud
         var fight = Ui.Button("btn_start", startArea.Transform, Ui.Bottom, new Vector2(0f, 175f), new Vector2(330f, 160f), Color.FromHex("#FF8A2A"), null, 50f);
         Ui.Text("label", fight.Transform, Ui.Center, new Vector2(0f, 6f), new Vector2(300f, 110f), "FIGHT!", 74f, Color.White, TextAlignment.MiddleCenter, 5f);
         bindings.Add(lc => fight.onClick.AddListener(lc.StartBattle));
+        // Hidden until the level has settled; the level controller then shows it when no tutorial step is pending.
+        fight.Owner.SetActive(false);
         btnStart = fight.Owner;
 
         // Second child: the shop, behind which the tutorial's overlay dims everything else.
@@ -205,11 +209,9 @@ internal sealed class GameHud
         var tutorialRect = Ui.Rect("Tutorial", shop.Transform, Ui.Bottom, new Vector2(0f, 560f), new Vector2(10f, 10f));
         var tutorial = tutorialRect.Owner.AddComponent<Tutorial>();
         Tutorial = tutorial;
-        var fade = Ui.Fill("fade_button", tutorialRect.Transform);
-        fade.Stretch();
-        fade.AnchorMin = Vector2.Zero; fade.AnchorMax = Vector2.One;
+        var fade = Ui.Fill("fade_button", shop.Transform);
         var fadeImg = fade.Owner.AddComponent<Image>();
-        fadeImg.Color = new Color(0f, 0f, 0f, 0.55f);
+        fadeImg.Color = new Color(0f, 0f, 0f, 0.6f);
         fade.Owner.SetActive(false);
         tutorial.fade_button = fade.Owner;
 
@@ -249,7 +251,7 @@ internal sealed class GameHud
         Ui.Text("title", buy.Transform, Ui.Center, new Vector2(50f, 40f), new Vector2(200f, 50f), title, 38f, Color.White, TextAlignment.MiddleCenter, 3f);
         Ui.Icon("coin", buy.Transform, Ui.Center, new Vector2(0f, -22f), 48f, "coin");
         var price = Ui.ShadowedText("txt_price", buy.Transform, Ui.Center, new Vector2(78f, -22f), new Vector2(130f, 56f), "2", 48f, Color.White);
-        var hand = Ui.Icon("hand", buy.Transform, Ui.Center, new Vector2(60f, -120f), 120f, "hand");
+        var hand = Ui.Icon("hand", buy.Transform, Ui.Center, new Vector2(100f, -55f), 130f, "hand");
         hand.Owner.AddComponent<Bobber>().amplitude = 24f;
         hand.Owner.SetActive(false);
 

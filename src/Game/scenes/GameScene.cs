@@ -30,8 +30,8 @@ public static class GameScene
         var lightObj = rt.Objects.CreateObject("Directional Light");
         lightObj.Transform.Rotation = MathUtil.Euler(55f, -35f, 0f);
         var light = lightObj.AddComponent<Light>();
-        light.Intensity = 1.05f;
-        light.Ambient = new Color(0.5f, 0.5f, 0.56f);
+        light.Intensity = 0.85f;
+        light.Ambient = new Color(0.42f, 0.42f, 0.48f);
 
         // The surface a lifted unit slides on.
         var ground = rt.Objects.CreateObject("ground");
@@ -59,6 +59,7 @@ public static class GameScene
         lc.enemy_human_evolutions = UnitTemplates.Enemies(animal_type.human);
         hud.WireLevelControl(lc);
         lc.win_par = BuildWinParticles(rt);
+        lc.merge_par = BuildMergeParticles(rt);
         lc.tutorial = hud.Tutorial;
         hud.Tutorial.arrow_move_animal = BuildHintArrow(rt, "arrow_move_animal", 1, 12, Color.FromHex("#FFE14D"));
         hud.Tutorial.arrow_merge = BuildHintArrow(rt, "arrow_merge", 11, 2, Color.FromHex("#7CFF6B"));
@@ -157,7 +158,12 @@ public static class GameScene
         for (int m = 0; m < 11; m++)
         {
             int index = m;
-            level.maps.Add(new Template($"map_{m}", r => MapsPending(r, index)));
+            level.maps.Add(new Template($"map_{m}", r =>
+            {
+                var map = MapBuilder.Build(r, index);
+                map.Name = $"map_{index}";
+                return map;
+            }));
         }
         return level;
     }
@@ -173,6 +179,20 @@ public static class GameScene
             Lifetime = new FloatRange(1.2f, 2.2f), StartSpeed = new FloatRange(5f, 9f), Shape = ParticleShape.Cone, ConeAngle = 35f,
             Gravity = new Vector3(0f, -7f, 0f), StartSize = 0.25f, EndSize = 0.08f,
             StartColor = Color.FromHex("#FFD84D"), EndColor = Color.FromHex("#FF5FA2").WithAlpha(0f),
+        };
+        return p;
+    }
+
+    private static ParticleEffect BuildMergeParticles(GameRuntime rt)
+    {
+        var obj = rt.Objects.CreateObject("merge_par");
+        var p = obj.AddComponent<ParticleEffect>();
+        p.Settings = new ParticleSettings
+        {
+            MaxParticles = 80, BurstCount = 60, Duration = 0.4f, PlayOnAwake = false,
+            Lifetime = new FloatRange(0.4f, 0.8f), StartSpeed = new FloatRange(3f, 6.5f), Shape = ParticleShape.Sphere,
+            Gravity = new Vector3(0f, -5f, 0f), StartSize = 0.4f, EndSize = 0.05f,
+            StartColor = Color.FromHex("#FFE14D"), EndColor = Color.FromHex("#FF6A3D").WithAlpha(0f),
         };
         return p;
     }
@@ -214,16 +234,6 @@ public static class GameScene
         obj.AddComponent<Bobber>();
         obj.SetActive(false);
         return obj;
-    }
-
-    private static SceneObject MapsPending(GameRuntime rt, int index)
-    {
-        var o = rt.Objects.CreateObject($"map_{index}");
-        var g = rt.Objects.CreateObject("grass", o.Transform);
-        g.Transform.LocalScale = new Vector3(40f, 0.1f, 60f);
-        g.Transform.LocalPosition = new Vector3(0f, -0.05f, 5f);
-        g.AddComponent<MeshRenderer>().Color = Color.FromHex("#6DBE5A");
-        return o;
     }
 
     /// <summary>The pictures of the 15 grades of a kind, for popups (drawn as portrait icons).</summary>

@@ -9,11 +9,35 @@ namespace PawsAndBows.Scenes;
 /// <summary>Scene 0: the title art and the loader, which leads into the game scene.</summary>
 public static class SplashScene
 {
+    private static void SplashUnit(GameRuntime rt, int kind, int evolution, Vector3 position, float yaw)
+    {
+        var root = rt.Objects.CreateObject(kind == 0 ? "splash_beast" : "splash_archer");
+        root.Transform.Position = position;
+        root.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
+        root.Transform.LocalScale = new Vector3(1.3f);
+        Art.UnitModelBuilder.Build(rt, root.Transform, kind, evolution, enemy: false);
+    }
+
     public static void Build(GameRuntime rt)
     {
         var camObj = rt.Objects.CreateObject("Main Camera");
+        camObj.Transform.Position = new Vector3(0f, 2.6f, -7.5f);
+        camObj.Transform.Rotation = MathUtil.Euler(14f, 0f, 0f);
         var cam = camObj.AddComponent<Camera>();
-        cam.Background = Color.FromHex("#2B1B4F");
+        cam.Background = Color.FromHex("#3A2470");
+        var lightObj = rt.Objects.CreateObject("Directional Light");
+        lightObj.Transform.Rotation = MathUtil.Euler(50f, -30f, 0f);
+        lightObj.AddComponent<Light>().Ambient = new Color(0.55f, 0.5f, 0.65f);
+
+        // A beast and an archer of the player's side on a little stage under the title.
+        var stage = rt.Objects.CreateObject("stage");
+        stage.Transform.Position = new Vector3(0f, -0.1f, 0f);
+        stage.Transform.LocalScale = new Vector3(5.2f, 0.2f, 3f);
+        var stageMesh = stage.AddComponent<MeshRenderer>();
+        stageMesh.Shape = PrimitiveShape.Cylinder;
+        stageMesh.Color = Color.FromHex("#6FCB5B");
+        SplashUnit(rt, 0, 5, new Vector3(-1.1f, 0f, 0f), 200f);
+        SplashUnit(rt, 1, 8, new Vector3(1.1f, 0f, 0f), 160f);
 
         var canvasObj = rt.Objects.CreateObject("Canvas");
         canvasObj.Layer = Layers.UI;
@@ -22,9 +46,7 @@ public static class SplashScene
         canvasObj.AddComponent<RectTransform>();
         var root = canvasObj.Transform;
 
-        var bg = Ui.Fill("background", root).Owner.AddComponent<Image>();
-        bg.Color = Color.FromHex("#3A2470");
-        var glow = Ui.Image("glow", root, Ui.Center, new Vector2(0f, 260f), new Vector2(1300f, 1300f), Color.FromHex("#7B4DD6").WithAlpha(0.55f), 0f, "glow");
+        var glow = Ui.Image("glow", root, Ui.Center, new Vector2(0f, 380f), new Vector2(1300f, 1300f), Color.FromHex("#7B4DD6").WithAlpha(0.45f), 0f, "glow");
         glow.RaycastTarget = false;
 
         // Title: a paw and a bow around the name.

@@ -17,6 +17,9 @@ namespace PawsAndBows.Scenes;
 /// </summary>
 internal static class UnitTemplates
 {
+    /// <summary>Models are drawn larger than their natural size so they read well from the board camera.</summary>
+    private const float ModelScale = 1.45f;
+
     public static List<Template> Allies(animal_type kind) => Enumerable.Range(0, 15).Select(e => Make(kind, e, enemy: false)).ToList();
 
     public static List<Template> Enemies(animal_type kind) => Enumerable.Range(0, 15).Select(e => Make(kind, e, enemy: true)).ToList();
@@ -29,7 +32,7 @@ internal static class UnitTemplates
         var root = rt.Objects.CreateObject($"{(enemy ? "enemy" : "ally")}_{kind}_e{evo + 1}");
         root.Tag = enemy ? "enemy" : "ally";
         root.Layer = Layers.Unit;
-        float h = UnitModelBuilder.Height((int)kind, evo);
+        float h = UnitModelBuilder.Height((int)kind, evo) * ModelScale;
 
         // Ally: the board collider first (touches before the fight), then the fight collider.
         if (!enemy)
@@ -44,6 +47,7 @@ internal static class UnitTemplates
 
         var body = rt.Objects.CreateObject("body", root.Transform);
         if (enemy) body.Transform.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
+        body.Transform.LocalScale = new Vector3(ModelScale);
         UnitModelBuilder.Build(rt, body.Transform, (int)kind, evo, enemy);
         var model = body.Transform.Find("model")?.Owner ?? body;
         var anim = model.AddComponent<Animator>();

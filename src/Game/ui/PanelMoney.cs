@@ -66,7 +66,8 @@ public sealed class PanelMoney : Behaviour
                 yield return Wait.ForSeconds(0.01f);
             }
         }
-        if (shown < 0) shown = 0;
+        // The steps may overshoot the total; the panel always comes to rest on the real amount.
+        shown = totalValue < 0 ? 0 : totalValue;
         Write(shown);
     }
 

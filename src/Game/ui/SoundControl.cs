@@ -39,8 +39,9 @@ public sealed class SoundControl : Behaviour
     {
         if (UIController.instace is not { } ui || ui.sound == 0 || queue_sources.Count == 0 || clip is null) return;
         var source = queue_sources.Dequeue();
+        // The source carries the volume; the one-shot plays at the source's level (scaling it again would square it).
         source.Volume = volume;
-        source.PlayOneShot(clip, volume);
+        source.PlayOneShot(clip);
         queue_sources.Enqueue(source);
     }
 

@@ -38,9 +38,7 @@ public sealed partial class UIController : Behaviour
 
     protected override void Awake()
     {
-        // Portrait phones taller than 1.7 fit by width; squarer screens fit by height.
-        float r = (float)Runtime.Screen.Height / Runtime.Screen.Width;
-        canvas.MatchWidthOrHeight = r >= 1.7f ? 0f : 1f;
+        FitScreen();
 
         if (instace is not null && !instace.IsDestroyed && instace != this)
         {
@@ -59,8 +57,22 @@ public sealed partial class UIController : Behaviour
 
     protected override void Start() => SoundControl.instance?.ChangeSoundVolume();
 
+    /// <summary>Portrait phones taller than 1.7 fit the interface by width; squarer screens fit by height.</summary>
+    private void FitScreen()
+    {
+        fittedWidth = Runtime.Screen.Width;
+        fittedHeight = Runtime.Screen.Height;
+        float r = (float)fittedHeight / fittedWidth;
+        canvas.MatchWidthOrHeight = r >= 1.7f ? 0f : 1f;
+    }
+
+    private int fittedWidth, fittedHeight;
+
     protected override void Update()
     {
+        // A desktop window can be resized at any time; the same rule fits the new shape.
+        if (Runtime.Screen.Width != fittedWidth || Runtime.Screen.Height != fittedHeight) FitScreen();
+
         // The window's back action (Esc) leaves delete mode, like closing a dialog.
         if (Runtime.Input.BackPressed && deleting.ActiveSelf) HideDeleteAction();
     }

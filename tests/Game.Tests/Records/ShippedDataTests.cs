@@ -1,6 +1,6 @@
 namespace PawsAndBows.Tests.Records;
 
-/// <summary>What the data files beside the game must keep true, whoever edits them.</summary>
+/// <summary>What the data files beside the game must keep true, whoever edits them (see also Data/ShippedLevelsTests).</summary>
 public sealed class ShippedDataTests
 {
     private static readonly int[] Milestones = [1, 2, 6, 10, 12, 14, 16, 18, 20, 22, 23, 25, 27, 29, 31];
@@ -52,16 +52,6 @@ public sealed class ShippedDataTests
         int archerHitsNeeded = (beast.hp + archer.damage - 1) / archer.damage;
         // The archer also shoots while the beast walks over: it needs clearly more hits than the beast.
         Assert.True(archerHitsNeeded >= beastHitsNeeded + 2, $"{archerHitsNeeded} archer hits vs {beastHitsNeeded} beast hits");
-    }
-
-    [Fact]
-    public void No_level_is_weaker_than_the_one_before()
-    {
-        var worth = Levels.Select(l => l.enemies.Sum(Worth)).ToList();
-
-        for (int i = 1; i < worth.Count; i++)
-            Assert.True(worth[i] >= worth[i - 1], $"level {i + 1} ({worth[i]:F0}) is weaker than level {i} ({worth[i - 1]:F0})");
-        Assert.True(worth[^1] > 100 * worth[0]);
     }
 
     [Fact]

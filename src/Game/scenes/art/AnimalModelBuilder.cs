@@ -52,7 +52,13 @@ internal static class AnimalModelBuilder
 
         var snoutC = c + V(0, -hs * 0.16f, hs * 0.36f + sh.SnoutLen * 0.3f);
         Ball(rt, head, "snout", g.Belly, snoutC, V(sh.SnoutW, sh.SnoutW * 0.72f, hs * 0.3f + sh.SnoutLen));
-        Ball(rt, head, "nose", Palette.Nose, snoutC + V(0, sh.SnoutW * 0.22f, (hs * 0.3f + sh.SnoutLen) * 0.48f), V(0.08f, 0.06f, 0.06f));
+        var noseAt = snoutC + V(0, sh.SnoutW * 0.22f, (hs * 0.3f + sh.SnoutLen) * 0.48f);
+        if (g.Species == AnimalSpecies.Dragon)
+        {
+            for (int side = -1; side <= 1; side += 2)
+                Ball(rt, head, "nostril", Palette.Nose, noseAt + V(side * 0.05f, 0, -0.01f), S(0.04f));
+        }
+        else Ball(rt, head, "nose", Palette.Nose, noseAt, V(0.08f, 0.06f, 0.06f));
 
         var eyeColor = enemy ? Palette.EnemyEye : Palette.Eye;
         float eyeGlow = enemy ? 0.9f : 0f;
@@ -164,10 +170,11 @@ internal static class AnimalModelBuilder
             }
         }
 
-        if (enemy)
+        if (enemy || g.Species == AnimalSpecies.Dragon)
         {
+            var spike = enemy ? Palette.EnemySpike : Palette.Shade(g.Belly, 0.95f);
             for (int i = -1; i <= 1; i++)
-                Cone(rt, torso, "spike", Palette.EnemySpike, V(0, sh.BodyH * 0.48f, i * sh.BodyLen * 0.2f), V(0.09f, 0.16f, 0.09f), V(-20f, 0, 0));
+                Cone(rt, torso, "spike", spike, V(0, sh.BodyH * 0.48f, i * sh.BodyLen * 0.2f), V(0.09f, 0.16f, 0.09f), V(-20f, 0, 0));
         }
     }
 

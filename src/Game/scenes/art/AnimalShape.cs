@@ -17,7 +17,7 @@ internal readonly record struct AnimalShape(
         AnimalSpecies.Wolf => new(0.26f, 0.14f, 0.40f, 0.38f, 0.56f, 0.46f, 0.22f, 0.20f, EarStyle.Pointy, TailStyle.Bushy, false),
         AnimalSpecies.Bear => new(0.20f, 0.20f, 0.56f, 0.50f, 0.58f, 0.50f, 0.14f, 0.25f, EarStyle.Round, TailStyle.Stub, false),
         AnimalSpecies.Tiger => new(0.24f, 0.16f, 0.46f, 0.40f, 0.58f, 0.50f, 0.13f, 0.27f, EarStyle.Round, TailStyle.Long, true),
-        _ => new(0.24f, 0.17f, 0.50f, 0.44f, 0.46f, 0.46f, 0.14f, 0.24f, EarStyle.Fin, TailStyle.Spiked, false),
+        _ => new(0.24f, 0.17f, 0.50f, 0.44f, 0.44f, 0.44f, 0.19f, 0.26f, EarStyle.Fin, TailStyle.Spiked, false),
     };
 
     /// <summary>Height of the torso's centre.</summary>

@@ -33,7 +33,7 @@ public static class GradeTable
         A(AnimalSpecies.Tiger, Palette.Mix(Palette.TigerOrange, Palette.WolfPale, 0.45f), Palette.FoxWhite, 5, Palette.CapePurple, Palette.Amethyst, Armour | Crown | Gem | Wings),
         A(AnimalSpecies.Dragon, Palette.DragonJade, Palette.DragonBelly, 5, Palette.CapePurple, Palette.Emerald, Horns | Wings | Gem | Armour),
         A(AnimalSpecies.Dragon, Palette.DragonRoyal, Palette.DragonBelly, 5, Palette.CapeRed, Palette.Amethyst, Horns | Wings | Gem | Crown | Cape),
-        A(AnimalSpecies.Dragon, Palette.DragonPearl, Palette.Gold, 6, Palette.CapePurple, Palette.Diamond, Horns | Wings | Gem | Crown | Armour | Cape),
+        A(AnimalSpecies.Dragon, Palette.DragonPearl, Palette.DragonBelly, 6, Palette.CapePurple, Palette.Diamond, Horns | Wings | Gem | Crown | Armour | Cape),
     ];
 
     private static readonly HumanGrade[] Humans =

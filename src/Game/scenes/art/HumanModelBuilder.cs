@@ -13,7 +13,7 @@ internal static class HumanModelBuilder
     public const float HipY = 0.32f;
     public const float BowArmLength = 0.28f;
     public const float LongArmLength = 0.36f;
-    public const float BowArmPitch = 68f;
+    public const float BowArmPitch = 60f;
     public const float LongArmPitch = 22f;
 
     /// <summary>Height of the skull's top, ornaments left out.</summary>
@@ -33,7 +33,7 @@ internal static class HumanModelBuilder
         Cap(rt, torso, "body", g.Tunic, V(0, 0.16f, 0), V(0.3f, 0.17f, 0.24f));
         Cyl(rt, torso, "belt", g.Tier >= 2 ? g.Metal : Palette.Leather, V(0, 0.06f, 0), V(0.31f, 0.05f, 0.25f));
         if (g.Has(UnitGear.Armour))
-            Ball(rt, torso, "armour", g.Metal, V(0, 0.21f, 0.02f), V(0.33f, 0.26f, 0.27f));
+            Ball(rt, torso, "armour", g.Metal, V(0, 0.22f, 0.025f), V(0.32f, 0.22f, 0.26f));
         if (g.Has(UnitGear.Cape))
             Box(rt, torso, "cape", g.Cloth, V(0, 0.12f, -0.14f), V(0.3f, 0.4f, 0.03f), V(10f, 0, 0));
         if (g.Has(UnitGear.Quiver))
@@ -101,7 +101,7 @@ internal static class HumanModelBuilder
     {
         float len = g.LongHand ? LongArmLength : BowArmLength;
         float pitch = g.LongHand ? LongArmPitch : BowArmPitch;
-        var sleeve = g.Has(UnitGear.Armour) ? Palette.Shade(g.Metal, 0.9f) : g.Tunic;
+        var sleeve = g.Tunic;
         for (int side = -1; side <= 1; side += 2)
         {
             // Long arms point a little inward, a boxer's guard; bow arms hang a little outward.
@@ -129,13 +129,13 @@ internal static class HumanModelBuilder
     {
         // At rest the bow is turned upright; while drawing the poser turns it back in line with the arm.
         var bow = Pivot(rt, arm, UnitParts.Bow, V(0, 0, len), V(-armPitch, 0, 0));
-        Color wood = g.Tier switch { <= 1 => Palette.Wood, 2 => Palette.Mix(Palette.Wood, Palette.Bronze, 0.5f), _ => g.Metal };
+        Color wood = g.Tier switch { <= 1 => Palette.WoodLight, 2 => Palette.Mix(Palette.Wood, Palette.Bronze, 0.5f), _ => g.Metal };
         float glow = g.Tier >= 5 ? 0.35f : 0f;
         if (enemy) wood = Palette.Mix(wood, Palette.EnemyObsidian, 0.6f);
-        Cyl(rt, bow, "grip", Palette.Shade(wood, 0.8f), V(0, 0, 0), V(0.05f, 0.13f, 0.05f));
-        Box(rt, bow, "limb", wood, V(0, 0.15f, -0.03f), V(0.035f, 0.19f, 0.04f), V(-20f, 0, 0), glow);
-        Box(rt, bow, "limb", wood, V(0, -0.15f, -0.03f), V(0.035f, 0.19f, 0.04f), V(20f, 0, 0), glow);
-        Cyl(rt, bow, "string", enemy ? Palette.EnemyBlood : Palette.BowString, V(0, 0, -0.062f), V(0.012f, 0.47f, 0.012f));
+        Cyl(rt, bow, "grip", Palette.Shade(wood, 0.75f), V(0, 0, 0), V(0.07f, 0.14f, 0.07f));
+        Box(rt, bow, "limb", wood, V(0, 0.18f, -0.035f), V(0.055f, 0.24f, 0.06f), V(-20f, 0, 0), glow);
+        Box(rt, bow, "limb", wood, V(0, -0.18f, -0.035f), V(0.055f, 0.24f, 0.06f), V(20f, 0, 0), glow);
+        Cyl(rt, bow, "string", enemy ? Palette.EnemyBlood : Palette.BowString, V(0, 0, -0.075f), V(0.015f, 0.58f, 0.015f));
         if (g.Has(UnitGear.Gem))
             Ball(rt, bow, "bow_gem", g.Gem, V(0, 0, 0.03f), S(0.06f), emission: 0.8f);
         Pivot(rt, bow, UnitParts.ThrowPoint, V(0, 0, 0.09f));

@@ -1,0 +1,46 @@
+using PawsAndBows.Desktop.Hosting;
+
+namespace PawsAndBows.Desktop.Tests;
+
+public class DataFolderTests
+{
+    [Theory]
+    [InlineData("/given/dir", "/xdg", "/home/u", "/given/dir")]
+    [InlineData(null, "/xdg", "/home/u", "/xdg/paws-and-bows")]
+    [InlineData(null, "", "/home/u", "/home/u/.local/share/paws-and-bows")]
+    [InlineData(null, "relative/xdg", "/home/u", "/home/u/.local/share/paws-and-bows")]
+    public void The_folder_is_the_flag_then_xdg_data_home_then_the_home_default(string? flag, string xdg, string home, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        Assert.Equal(expected, DataFolder.Resolve(flag, name => env.GetValueOrDefault(name)));
+    }
+
+    [Fact]
+    public void A_missing_folder_is_created()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "pb-data-" + Guid.NewGuid().ToString("N"), "nested", "deeper");
+        try
+        {
+            Assert.Null(DataFolder.Ensure(path));
+            Assert.True(Directory.Exists(path));
+            Assert.Empty(Directory.GetFileSystemEntries(path)); // the write check leaves nothing behind
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(Path.GetDirectoryName(path))!, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_created_gives_one_line_naming_it()
+    {
+        using var blocker = new TempFile();
+        var path = Path.Combine(blocker.Path, "data");
+
+        var message = DataFolder.Ensure(path);
+
+        Assert.NotNull(message);
+        Assert.Contains(path, message);
+        Assert.DoesNotContain('\n', message);
+    }
+}

@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using PawsAndBows.Engine.Storage;
+
+namespace PawsAndBows.Desktop.Tests.EndToEnd;
+
+// The real executable in a real window on a private X server, played with real mouse events,
+// checked through the store it leaves behind.
+public sealed class MouseOnBoardTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("pb-e2e-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [EndToEndFact]
+    public void Buying_with_the_mouse_and_dragging_a_unit_onto_its_equal_is_saved()
+    {
+        var data = Path.Combine(_dir, "save");
+        var layout = Path.Combine(_dir, "layout.json");
+        using var display = new VirtualDisplay();
+        using var game = StartGame(display.Name, data, layout,
+            "level_unlock=5", "long_coin=1000", "animal_level=2", "animal_spawn_count=4", "human_spawn_count=0",
+            "current_team={\"positions\":[{\"type\":0,\"evolution\":1,\"index_pos\":5},{\"type\":0,\"evolution\":1,\"index_pos\":7}]}");
+
+        // Wait for the game scene: the buy button is in the layout once the level is set up.
+        var ready = WaitForLayout(layout, game, l => Button(l, "buy_animal") is not null);
+        var window = Tool.Run("xdotool", display.Name, "search", "--sync", "--name", "Paws & Bows").Split('\n')[0].Trim();
+
+        var buy = Button(ready, "buy_animal")!.Value;
+        Press(display.Name, window, buy.X + buy.W / 2, buy.Y + buy.H / 2);
+        WaitFrames(layout, game, 45);
+
+        var cells = WaitForLayout(layout, game, l => true).RootElement.GetProperty("cells");
+        var (fx, fy) = CellCentre(cells, 5);
+        var (tx, ty) = CellCentre(cells, 7);
+        Tool.Run("xdotool", display.Name, "mousemove", "--window", window, Px(fx), Px(fy - 12));
+        Thread.Sleep(150);
+        Tool.Run("xdotool", display.Name, "mousedown", "1");
+        Thread.Sleep(200);
+        for (int i = 1; i <= 12; i++)
+        {
+            Tool.Run("xdotool", display.Name, "mousemove", "--window", window, Px(fx + (tx - fx) * i / 12), Px(fy + (ty - fy) * i / 12));
+            Thread.Sleep(60);
+        }
+        Thread.Sleep(200);
+        Tool.Run("xdotool", display.Name, "mouseup", "1");
+        WaitFrames(layout, game, 45);
+
+        Assert.True(game.WaitForExit(120_000), "the game did not reach its frame limit");
+        Assert.Equal(0, game.ExitCode);
+
+        using var store = new SqliteKeyValueStore(data);
+        Assert.Equal("740", store.GetString("long_coin")); // 1000 minus the price of 260 (4 + 16 × 4²)
+        Assert.Equal(3, store.GetInt("animal_level"));      // the merge reached grade 3
+        Assert.Equal(6, store.GetInt("animal_spawn_count")); // the purchase and the merged unit
+        using var team = JsonDocument.Parse(store.GetString("current_team"));
+        var units = team.RootElement.GetProperty("positions").EnumerateArray()
+            .Select(p => (Kind: p.GetProperty("type").GetInt32(), Evo: p.GetProperty("evolution").GetInt32(), Cell: p.GetProperty("index_pos").GetInt32()))
+            .ToList();
+        Assert.Equal(2, units.Count);
+        Assert.Contains((0, 2, 7), units);
+        Assert.Contains(units, u => u is { Kind: 0, Evo: 0 } && u.Cell != 5 && u.Cell != 7);
+    }
+
+    private static string Px(double v) => ((int)Math.Round(v)).ToString(CultureInfo.InvariantCulture);
+
+    private static void Press(string display, string window, double x, double y)
+    {
+        Tool.Run("xdotool", display, "mousemove", "--window", window, Px(x), Px(y));
+        Thread.Sleep(150);
+        Tool.Run("xdotool", display, "mousedown", "1");
+        Thread.Sleep(150);
+        Tool.Run("xdotool", display, "mouseup", "1");
+    }
+
+    private Process StartGame(string display, string data, string layout, params string[] settings)
+    {
+        var exe = Path.Combine(AppContext.BaseDirectory, "PawsAndBows.Desktop.dll");
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { exe, "--data-dir", data, "--layout", layout, "--frames", "1500", "--seed", "5" }) psi.ArgumentList.Add(a);
+        foreach (var s in settings) { psi.ArgumentList.Add("--set"); psi.ArgumentList.Add(s); }
+        psi.Environment["DISPLAY"] = display;
+        psi.Environment["HOME"] = _dir;
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    private static JsonDocument WaitForLayout(string path, Process game, Func<JsonDocument, bool> ok, int seconds = 90)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (game.HasExited) throw new InvalidOperationException($"the game ended early with status {game.ExitCode}");
+            var doc = TryRead(path);
+            if (doc is not null && ok(doc)) return doc;
+            doc?.Dispose();
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException("the layout file never showed what the test waits for");
+    }
+
+    /// <summary>Waits until the game has run at least this many more frames (the layout is rewritten every second).</summary>
+    private static void WaitFrames(string path, Process game, int frames)
+    {
+        using var first = WaitForLayout(path, game, _ => true);
+        long start = first.RootElement.GetProperty("frame").GetInt64();
+        WaitForLayout(path, game, l => l.RootElement.GetProperty("frame").GetInt64() >= start + frames).Dispose();
+    }
+
+    private static JsonDocument? TryRead(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? JsonDocument.Parse(File.ReadAllText(path)) : null;
+        }
+        catch (Exception e) when (e is IOException or JsonException)
+        {
+            return null; // caught mid-write; the next read gets the whole file
+        }
+    }
+
+    private static (double X, double Y, double W, double H)? Button(JsonDocument layout, string name)
+    {
+        foreach (var b in layout.RootElement.GetProperty("buttons").EnumerateArray())
+            if (b.GetProperty("name").GetString() == name)
+                return (b.GetProperty("x").GetDouble(), b.GetProperty("y").GetDouble(), b.GetProperty("w").GetDouble(), b.GetProperty("h").GetDouble());
+        return null;
+    }
+
+    private static (double X, double Y) CellCentre(JsonElement cells, int index)
+    {
+        foreach (var c in cells.EnumerateArray())
+            if (c.GetProperty("index").GetInt32() == index)
+                return (c.GetProperty("x").GetDouble() + c.GetProperty("w").GetDouble() / 2, c.GetProperty("y").GetDouble() + c.GetProperty("h").GetDouble() / 2);
+        throw new InvalidOperationException($"cell {index} is not in the layout");
+    }
+}

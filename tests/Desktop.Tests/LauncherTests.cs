@@ -1,0 +1,82 @@
+using PawsAndBows.Desktop.Hosting;
+
+namespace PawsAndBows.Desktop.Tests;
+
+/// <summary>The checks the executable makes before any window opens, in process and as a real process.</summary>
+public class LauncherTests
+{
+    private static (int Code, string Out, string Err) Launch(string[] args, Dictionary<string, string?> env)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = DesktopLauncher.Run(args, output, error, game: null, name => env.GetValueOrDefault(name));
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_in_one_line_and_exits_1()
+    {
+        using var folder = new TempFolder();
+        var (code, _, err) = Launch(["--showcase", "--data-dir", folder.Path], new() { ["HOME"] = folder.Path });
+
+        Assert.Equal(ExitCodes.StartFailure, code);
+        Assert.Equal(DisplayCheck.NoDisplayMessage + Environment.NewLine, err);
+    }
+
+    [Fact]
+    public void The_data_folder_is_checked_before_the_display()
+    {
+        using var blocker = new TempFile();
+        var dir = Path.Combine(blocker.Path, "saves");
+
+        var (code, _, err) = Launch(["--showcase", "--data-dir", dir], new() { ["DISPLAY"] = ":0" });
+
+        Assert.Equal(ExitCodes.StartFailure, code);
+        Assert.Single(err.TrimEnd().Split('\n'));
+        Assert.Contains($"'{dir}'", err);
+    }
+
+    [Fact]
+    public void A_build_without_the_game_points_to_the_showcase()
+    {
+        using var folder = new TempFolder();
+        var (code, _, err) = Launch(["--data-dir", folder.Path], new() { ["DISPLAY"] = ":0" });
+
+        Assert.Equal(ExitCodes.StartFailure, code);
+        Assert.Contains("--showcase", err);
+    }
+
+    [Fact]
+    public void The_executable_prints_the_usage_and_exits_2_on_an_unknown_flag()
+    {
+        var run = DesktopProcess.RunPlain(["--showcase", "--fast"]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("--fast", run.Err.Split('\n')[0]);
+        Assert.Contains("Usage:", run.Err);
+        Assert.Equal("", run.Out);
+    }
+
+    [Fact]
+    public void The_executable_names_a_data_folder_it_cannot_create_in_one_line_and_exits_1()
+    {
+        using var blocker = new TempFile();
+        var dir = Path.Combine(blocker.Path, "data");
+
+        var run = DesktopProcess.RunPlain(["--showcase", "--data-dir", dir]);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Single(run.Err.TrimEnd().Split('\n'));
+        Assert.Contains(dir, run.Err);
+    }
+
+    [Fact]
+    public void The_executable_without_a_display_exits_1_instead_of_crashing()
+    {
+        using var folder = new TempFolder();
+        var run = DesktopProcess.RunPlain(["--showcase", "--data-dir", folder.Path], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Equal(DisplayCheck.NoDisplayMessage, run.Err.Trim());
+    }
+}

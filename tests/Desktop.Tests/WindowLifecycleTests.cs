@@ -1,0 +1,105 @@
+using System.Text.Json;
+using PawsAndBows.Desktop.Showcase;
+
+namespace PawsAndBows.Desktop.Tests;
+
+/// <summary>The running window driven from outside: resized by X, closed like a close button, with and without a sound device.</summary>
+public class WindowLifecycleTests
+{
+    [WindowFact]
+    public void Real_clicks_and_keys_arrive_the_window_follows_a_resize_and_closing_it_quits_cleanly()
+    {
+        using var x = XServer.Start();
+        using var folder = new TempFolder();
+        var layout = folder.File("layout.json");
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = x.Display };
+        using var game = DesktopProcess.StartWindowed(["--showcase", "--layout", layout, "--stats", folder.File("stats.csv"),
+            "--screenshot", folder.File("shot.png"), "--data-dir", folder.File("data")], env);
+        try
+        {
+            Assert.True(WaitFor(() => File.Exists(layout), 30), "the game never wrote its layout file");
+            var window = x.FindWindow("Paws & Bows", 10);
+            Assert.True(window is not null, "no window titled 'Paws & Bows'");
+
+            // A press and release held a little apart (a click inside one frame can be lost), then Esc.
+            var (bx, by) = ButtonCentre(layout);
+            x.Run("xdotool", "mousemove", "--window", $"{window}", $"{bx:0}", $"{by:0}");
+            x.Run("xdotool", "mousedown", "1");
+            Thread.Sleep(150);
+            x.Run("xdotool", "mouseup", "1");
+            x.Run("xdotool", "keydown", "Escape");
+            Thread.Sleep(150);
+            x.Run("xdotool", "keyup", "Escape");
+            Thread.Sleep(500);
+            Assert.False(game.HasExited, "Esc closed the window instead of going to the game as back");
+
+            x.Run("xdotool", "windowsize", $"{window}", "600", "700");
+            Assert.True(WaitFor(() => ButtonWidth(layout) is > 140 and < 150, 10), $"the layout did not follow the resize: {File.ReadAllText(layout)}");
+
+            X11Close.Send(x.Display, window.Value);
+            var run = DesktopProcess.Wait(game, 30_000);
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Contains(ShowcaseQuitNote.Line, run.Out);
+            Assert.Contains(ShowcaseInputNote.ClickLine, run.Out);
+            Assert.Contains(ShowcaseInputNote.BackLine, run.Out);
+            Assert.True(File.Exists(folder.File("stats.csv")), "no statistics at quit");
+            using var shot = new ScreenshotImage(folder.File("shot.png"));
+            Assert.Equal((600, 700), (shot.Width, shot.Height));
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+    }
+
+    [WindowFact]
+    public void Sound_plays_through_a_working_device_and_without_one_the_game_says_once_that_it_runs_silent()
+    {
+        using var home = new TempFolder();
+        // ALSA's null device: a sound card that accepts everything, for machines without one.
+        File.WriteAllText(home.File(".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var withDevice = DesktopProcess.RunWindowed(["--showcase", "--frames", "90", "--data-dir", home.File("data")],
+            new Dictionary<string, string?> { ["HOME"] = home.Path });
+        Assert.True(withDevice.ExitCode == 0, withDevice.ToString());
+        Assert.DoesNotContain("runs silent", withDevice.Out + withDevice.Err);
+
+        using var bare = new TempFolder();
+        File.WriteAllText(bare.File(".asoundrc"), "pcm.!default { type hw card 7 }\n");
+        var without = DesktopProcess.RunWindowed(["--showcase", "--frames", "90", "--data-dir", bare.File("data")],
+            new Dictionary<string, string?> { ["HOME"] = bare.Path });
+        Assert.True(without.ExitCode == 0, without.ToString());
+        Assert.Single(without.Out.Split('\n'), line => line.Contains("No audio device: the game runs silent."));
+    }
+
+    private static (float X, float Y) ButtonCentre(string layout)
+    {
+        using var json = JsonDocument.Parse(File.ReadAllText(layout));
+        var b = json.RootElement.GetProperty("buttons")[0];
+        return (b.GetProperty("x").GetSingle() + b.GetProperty("w").GetSingle() / 2, b.GetProperty("y").GetSingle() + b.GetProperty("h").GetSingle() / 2);
+    }
+
+    private static float ButtonWidth(string layout)
+    {
+        try
+        {
+            using var json = JsonDocument.Parse(File.ReadAllText(layout));
+            return json.RootElement.GetProperty("buttons")[0].GetProperty("w").GetSingle();
+        }
+        catch (Exception e) when (e is IOException or JsonException or InvalidOperationException or IndexOutOfRangeException)
+        {
+            return 0;
+        }
+    }
+
+    private static bool WaitFor(Func<bool> condition, double seconds)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < end)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        return condition();
+    }
+}

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+
+namespace PawsAndBows.Desktop.Tests;
+
+/// <summary>
+/// A display that both the game and the test's own X clients can reach: the current one, or a
+/// private Xvfb server started for the test and stopped at dispose.
+/// </summary>
+public sealed class XServer : IDisposable
+{
+    private readonly Process? _xvfb;
+
+    private XServer(string display, Process? xvfb)
+    {
+        Display = display;
+        _xvfb = xvfb;
+    }
+
+    public string Display { get; }
+
+    public static string? UnavailableReason =>
+        DesktopProcess.HasDisplay || File.Exists("/usr/bin/Xvfb") ? null : "no display and no Xvfb on this machine: the window tests are skipped";
+
+    public static XServer Start()
+    {
+        if (DesktopProcess.HasDisplay)
+            return new XServer(Environment.GetEnvironmentVariable("DISPLAY")!, null);
+        for (int n = 90 + Random.Shared.Next(200); ; n++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
+                continue;
+            var info = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+                info.ArgumentList.Add(a);
+            var xvfb = Process.Start(info)!;
+            for (int wait = 0; wait < 100 && !xvfb.HasExited; wait++)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}"))
+                    return new XServer($":{n}", xvfb);
+                Thread.Sleep(50);
+            }
+            if (!xvfb.HasExited) xvfb.Kill();
+            throw new InvalidOperationException($"Xvfb did not start on :{n}");
+        }
+    }
+
+    /// <summary>Runs an X tool (xdotool) on this display and returns its standard output.</summary>
+    public string Run(string tool, params string[] args)
+    {
+        var info = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = Display;
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(30_000))
+        {
+            p.Kill();
+            throw new TimeoutException($"{tool} {string.Join(' ', args)} did not finish");
+        }
+        return output.Result.Trim();
+    }
+
+    /// <summary>The id of the first window with this title, waiting up to <paramref name="seconds"/> for it.</summary>
+    public ulong? FindWindow(string title, double seconds)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        do
+        {
+            var found = Run("xdotool", "search", "--name", title).Split('\n')[0];
+            if (ulong.TryParse(found, out var id))
+                return id;
+            Thread.Sleep(100);
+        } while (DateTime.UtcNow < end);
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (_xvfb is { HasExited: false })
+        {
+            _xvfb.Kill();
+            _xvfb.WaitForExit(5000);
+        }
+        _xvfb?.Dispose();
+    }
+}

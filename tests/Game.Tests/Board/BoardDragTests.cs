@@ -1,0 +1,197 @@
+using System.Numerics;
+using PawsAndBows.Tests.Harness;
+using static PawsAndBows.Tests.Harness.Team;
+
+namespace PawsAndBows.Tests.Board;
+
+[Collection("game")]
+public sealed class BoardDragTests
+{
+    private static Ally On(GameHarness g, int cell) => g.Level.allies.Single(a => a.grid == g.Level.Grid.grids[cell]);
+
+    private static Vector2 UnitPoint(GameHarness g, int cell) => g.ScreenOf(g.Level.Grid.grids[cell].Position + new Vector3(0f, 0.4f, 0f));
+
+    private static Vector2 CellPoint(GameHarness g, int cell) => g.ScreenOf(g.Level.Grid.grids[cell].Position);
+
+    private static int[] Lit(GameHarness g) =>
+        Enumerable.Range(0, 15).Where(i => g.Level.Grid.grid_sprites[i].Enabled).ToArray();
+
+    [Fact]
+    public void Dragging_to_a_free_cell_lights_the_cell_moves_the_unit_and_rewrites_its_entry()
+    {
+        var g = new GameHarness(Seed(4, 100, Json(A(2, 2), H(1, 6)), animalCount: 4, humanCount: 3)).RunToLevel();
+        var lc = g.Level;
+        var unit = On(g, 6);
+        long priceAnimal = lc.price_animal, priceHuman = lc.price_human;
+
+        g.Host.Press(UnitPoint(g, 6));
+        Assert.Same(unit, Ally.current);
+        for (int i = 1; i <= 8; i++)
+        {
+            g.Host.MovePointer(Vector2.Lerp(UnitPoint(g, 6), CellPoint(g, 13), i / 8f));
+            g.Host.RunFrame();
+        }
+        // Held over cell 13: only that cell is lit, and the unit follows the finger over the ground.
+        Assert.Equal([13], Lit(g));
+        Assert.Same(lc.Grid.grids[13], GridSelection.current_grid);
+        Assert.True(Vector3.Distance(unit.Transform.Position, lc.Grid.grids[13].Position) < 1f);
+        Assert.Same(lc.Grid.grids[6], unit.grid);
+
+        g.Host.Release(CellPoint(g, 13));
+        g.Host.RunFrames(2);
+
+        Assert.Same(lc.Grid.grids[13], unit.grid);
+        Assert.Equal(lc.Grid.grids[13].Position, unit.Transform.Position);
+        Assert.Null(Ally.current);
+        Assert.Null(GridSelection.current_grid);
+        Assert.Empty(Lit(g));
+        Assert.Equal(Json(A(2, 2), H(1, 13)), g.Store.GetString("current_team"));
+        Assert.Equal(4, g.Store.GetInt("animal_spawn_count"));
+        Assert.Equal(3, g.Store.GetInt("human_spawn_count"));
+        Assert.Equal((priceAnimal, priceHuman), (lc.price_animal, lc.price_human));
+        Assert.True(g.Clips("drop") >= 1);
+    }
+
+    [Theory]
+    [InlineData(3, 4, true)]  // nobody had reached 4: a new highest grade
+    [InlineData(6, 6, false)]
+    public void Two_equal_animals_merge_into_one_of_the_next_grade_on_the_target_cell(int animalLevel, int levelAfter, bool newGrade)
+    {
+        var g = new GameHarness(Seed(4, 500, Json(H(1, 0), A(3, 5), A(3, 9)), animalLevel: animalLevel, animalCount: 6, humanCount: 2)).RunToLevel();
+        var lc = g.Level;
+        var reached = new List<(int, int)>();
+        lc.NewGradeReached += (k, e) => reached.Add((k, e));
+        int merges = g.Clips("merge");
+
+        g.DragCell(9, 5);
+        g.Host.RunFrames(2);
+
+        Assert.Equal(2, lc.allies.Count);
+        var merged = On(g, 5);
+        Assert.Equal((animal_type.animal, evolution.e4), (merged.animalType, merged.evolution));
+        Assert.DoesNotContain(lc.allies, a => a.grid == lc.Grid.grids[9]);
+        Assert.Equal(Json(H(1, 0), A(4, 5)), g.Store.GetString("current_team"));
+        Assert.Equal(levelAfter, g.Store.GetInt("animal_level"));
+        Assert.Equal(newGrade ? [(0, 3)] : Array.Empty<(int, int)>(), reached);
+        Assert.Equal(7, g.Store.GetInt("animal_spawn_count"));
+        Assert.Equal(2, g.Store.GetInt("human_spawn_count"));
+        Assert.Equal(merges + 1, g.Clips("merge"));
+        // Prices were recomputed with the new count (and the new highest grade).
+        Assert.Equal(LevelControl.PriceFor(levelAfter, 7), lc.price_animal);
+    }
+
+    [Theory]
+    [InlineData(animal_type.animal, 2, animal_type.human, 2)]    // other kind, same grade
+    [InlineData(animal_type.animal, 2, animal_type.animal, 3)]   // same kind, other grade
+    [InlineData(animal_type.human, 15, animal_type.human, 15)]   // the top grade does not merge
+    [InlineData(animal_type.animal, 15, animal_type.animal, 15)]
+    public void A_drop_on_a_unit_that_is_no_partner_sends_the_held_unit_home(animal_type heldKind, int heldGrade, animal_type targetKind, int targetGrade)
+    {
+        var team = Json((targetKind, targetGrade, 7), (heldKind, heldGrade, 12));
+        var g = new GameHarness(Seed(6, 100, team, animalCount: 3, humanCount: 3)).RunToLevel();
+        var lc = g.Level;
+        var held = On(g, 12);
+        var target = On(g, 7);
+
+        g.DragCell(12, 7);
+
+        Assert.Equal(2, lc.allies.Count);
+        Assert.Same(lc.Grid.grids[12], held.grid);
+        Assert.Equal(lc.Grid.grids[12].Position, held.Transform.Position);
+        Assert.Same(lc.Grid.grids[7], target.grid);
+        Assert.False(held.IsDestroyed || target.IsDestroyed);
+        Assert.Equal(team, g.Store.GetString("current_team"));
+        Assert.Equal(3, g.Store.GetInt("animal_spawn_count"));
+        Assert.Null(Ally.current);
+    }
+
+    [Fact]
+    public void A_drop_off_the_board_returns_the_unit_to_its_cell()
+    {
+        var team = Json(A(1, 2), H(1, 8));
+        var g = new GameHarness(Seed(4, 100, team, animalCount: 2, humanCount: 1)).RunToLevel();
+        var lc = g.Level;
+        var unit = On(g, 8);
+        var off = new Vector2(540f, 500f); // the field beyond the board
+
+        g.Host.Press(UnitPoint(g, 8));
+        for (int i = 1; i <= 8; i++)
+        {
+            g.Host.MovePointer(Vector2.Lerp(UnitPoint(g, 8), off, i / 8f));
+            g.Host.RunFrame();
+        }
+        Assert.Empty(Lit(g));
+        Assert.Null(GridSelection.current_grid);
+        Assert.True(unit.Transform.Position.Z > 0f, "the unit should follow the finger over the field");
+
+        g.Host.Release(off);
+
+        Assert.Same(lc.Grid.grids[8], unit.grid);
+        Assert.Equal(lc.Grid.grids[8].Position, unit.Transform.Position);
+        Assert.Equal(team, g.Store.GetString("current_team"));
+    }
+
+    [Fact]
+    public void A_drop_over_the_interface_returns_the_unit_to_its_cell()
+    {
+        var team = Json(A(1, 2), H(1, 10));
+        var g = new GameHarness(Seed(4, 100, team, animalCount: 2, humanCount: 1)).RunToLevel();
+        var lc = g.Level;
+        var unit = On(g, 10);
+        var button = g.ScreenOf(lc.buy_animal);
+
+        g.Host.Drag(UnitPoint(g, 10), button, 8);
+        g.Host.RunFrames(2);
+
+        Assert.Null(Ally.current);
+        Assert.Same(lc.Grid.grids[10], unit.grid);
+        Assert.Equal(lc.Grid.grids[10].Position, unit.Transform.Position);
+        Assert.Equal(team, g.Store.GetString("current_team"));
+        Assert.Equal(100, g.UI.long_coin); // letting go over a button does not press it
+
+        // The next touch elsewhere on the board carries nothing along.
+        g.DragCell(13, 9);
+        Assert.Equal(lc.Grid.grids[10].Position, unit.Transform.Position);
+    }
+
+    [Fact]
+    public void In_the_first_level_with_two_units_only_cell_12_takes_a_move()
+    {
+        var g = new GameHarness(Seed(0, 0, Json(A(1, 2), H(1, 1)), humanCount: 1)).RunToLevel();
+        var lc = g.Level;
+        var human = On(g, 1);
+
+        g.DragCell(1, 7);
+        Assert.Same(lc.Grid.grids[1], human.grid);
+        Assert.Equal(lc.Grid.grids[1].Position, human.Transform.Position);
+        Assert.Equal(Json(A(1, 2), H(1, 1)), g.Store.GetString("current_team"));
+
+        g.DragCell(1, 12);
+        Assert.Same(lc.Grid.grids[12], human.grid);
+        Assert.Equal(Json(A(1, 2), H(1, 12)), g.Store.GetString("current_team"));
+    }
+
+    [Fact]
+    public void In_the_first_level_a_single_unit_ignores_the_pointer()
+    {
+        var g = new GameHarness().RunToLevel();
+        var lc = g.Level;
+        var unit = Assert.Single(lc.allies);
+        var home = unit.Transform.Position;
+
+        g.Host.Press(UnitPoint(g, 2));
+        for (int i = 1; i <= 8; i++)
+        {
+            g.Host.MovePointer(Vector2.Lerp(UnitPoint(g, 2), CellPoint(g, 7), i / 8f));
+            g.Host.RunFrame();
+            Assert.Empty(Lit(g));
+            Assert.Equal(home, unit.Transform.Position);
+        }
+        Assert.Null(GridSelection.current_grid);
+        g.Host.Release(CellPoint(g, 7));
+
+        Assert.Same(lc.Grid.grids[2], unit.grid);
+        Assert.Equal(home, unit.Transform.Position);
+        Assert.Equal(Json(A(1, 2)), g.Store.GetString("current_team"));
+    }
+}
