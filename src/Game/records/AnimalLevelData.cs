@@ -1,6 +1,6 @@
 namespace PawsAndBows;
 
-/// <summary>The unit catalogue: hit points and damage of every grade of both kinds.</summary>
+/// <summary>The unit catalogue: hit points and damage of every grade of both kinds, <c>e1</c> first.</summary>
 public sealed class AnimalLevelData
 {
     public List<dic_item> human_levels = new();
@@ -13,7 +13,11 @@ public sealed class AnimalLevelData
     public (int hp, int damage, float attack_dur, float move_speed) getData(animal_type animalType, evolution evolution)
     {
         var list = animalType == animal_type.human ? human_levels : animal_levels;
-        var item = list[(int)evolution];
+        int index = (int)evolution;
+        if ((uint)index >= (uint)list.Count)
+            throw new ArgumentOutOfRangeException(nameof(evolution), index,
+                $"the catalogue has no grade {index + 1} for {(animalType == animal_type.human ? "human" : "animal")} units ({list.Count} entries)");
+        var item = list[index];
         return (item.hp, item.damage, 4f / 3f, 3f);
     }
 }

@@ -39,7 +39,7 @@ public sealed class GameCompositionTests : IDisposable
     {
         File.Copy(Path.Combine(AppContext.BaseDirectory, "data", "catalogue.json"), Path.Combine(_dir, "catalogue.json"));
         File.WriteAllText(Path.Combine(_dir, "levels.json"),
-            "{\"levels\":[{\"name\":\"a\",\"enemies\":[]},{\"name\":\"b\",\"enemies\":[{\"animal_type\":0,\"evolution\":21}]}]}");
+            "{\"levels\":[{\"name\":\"a\",\"enemies\":[{\"animal_type\":0,\"evolution\":0}]},{\"name\":\"b\",\"enemies\":[{\"animal_type\":0,\"evolution\":21}]}]}");
 
         var refusal = new GameComposition(_dir).Prepare(With());
 

@@ -4,9 +4,15 @@ namespace PawsAndBows.Tests.Data;
 [Collection("game")]
 public sealed class ShippedLevelsTests
 {
-    private static readonly List<level> Levels = GameDataLoader.Load(Path.Combine(AppContext.BaseDirectory, "data")).level_data.levels;
+    private static readonly GameData Data = GameDataLoader.Load(Path.Combine(AppContext.BaseDirectory, "data"));
+    private static readonly List<level> Levels = Data.level_data.levels;
 
-    private static double Strength(level l) => l.enemies.Sum(e => Math.Pow(2.25, (int)e.evolution));
+    // The README's strength: each enemy's worth, the square root of its hit points times its damage.
+    private static double Strength(level l) => l.enemies.Sum(e =>
+    {
+        var (hp, damage, _, _) = Data.animal_level_data.getData(e.animal_type, e.evolution);
+        return Math.Sqrt((double)hp * damage);
+    });
 
     [Fact]
     public void There_are_100_levels_of_1_to_15_enemies_of_the_two_kinds_whose_strength_never_falls()

@@ -1,0 +1,126 @@
+namespace PawsAndBows.LevelDesign;
+
+/// <summary>
+/// The 100 levels. Each level has a strength target, in grade-1 beasts (<see cref="StatCurve.Worth"/>), and
+/// an enemy count; the enemies are picked from the kinds and grades met so far to come close to the target.
+/// </summary>
+public sealed class LevelCurve
+{
+    public const int Levels = 100, MaxEnemies = 15;
+
+    /// <summary>The levels at which the level counter announces a new enemy.</summary>
+    public static readonly int[] Milestones = [1, 2, 6, 10, 12, 14, 16, 18, 20, 22, 23, 25, 27, 29, 31];
+
+    /// <summary>Strength of the last level.</summary>
+    public const double FinalStrength = 2500;
+
+    private readonly StatCurve stats;
+
+    public LevelCurve(StatCurve stats) => this.stats = stats;
+
+    /// <summary>
+    /// The k-th milestone's newcomer: archer and beast of grade 1, archer and beast of grade 2, and so on,
+    /// ending with the grade-8 archer at level 31.
+    /// </summary>
+    public static EnemyType Newcomer(int k) => new(k % 2 == 1 ? 1 : 0, (k + 1) / 2 - 1);
+
+    /// <summary>
+    /// One grade-1 archer at level 1; from level 2 (one grade-1 beast) the strength rises by the same factor
+    /// each level up to level 31, where it equals the grade-8 archer; then by a smaller steady factor to
+    /// <see cref="FinalStrength"/> at level 100.
+    /// </summary>
+    public double Strength(int level)
+    {
+        double s1 = stats.Worth(new EnemyType(1, 0)), s2 = stats.Worth(new EnemyType(0, 0)), s31 = stats.Worth(Newcomer(15));
+        if (level == 1) return s1;
+        if (level <= 31) return s2 * Math.Pow(s31 / s2, (level - 2) / 29.0);
+        return s31 * Math.Pow(FinalStrength / s31, (level - 31) / 69.0);
+    }
+
+    /// <summary>Enemy count: one at level 1, rising to fifteen near the end.</summary>
+    public static int Count(int level) =>
+        Math.Clamp((int)Math.Round(1 + 14 * Math.Pow((level - 1) / 95.0, 0.8)), 1, MaxEnemies);
+
+    public List<List<EnemyType>> Build()
+    {
+        var all = new List<List<EnemyType>>();
+        for (int level = 1; level <= Levels; level++)
+        {
+            int met = Milestones.Count(m => m <= level);
+            // weakest first; past the last milestone every grade may appear once the strength allows it
+            var ladder = new List<EnemyType>();
+            for (int k = 1; k <= (level > 31 ? 2 * StatCurve.Grades : met); k++) ladder.Add(Newcomer(k));
+            EnemyType? newcomer = Milestones.Contains(level) ? Newcomer(met) : null;
+            all.Add(Pick(level, ladder, newcomer, all.Count > 0 ? all[^1] : null));
+        }
+        return all;
+    }
+
+    public double Worth(IEnumerable<EnemyType> enemies) => enemies.Sum(stats.Worth);
+
+    // Tries a few counts and leader sizes and keeps the set closest to the target that is stronger than the
+    // level before and keeps its strongest grade; then puts them in slot order.
+    private List<EnemyType> Pick(int level, List<EnemyType> ladder, EnemyType? newcomer, List<EnemyType>? before)
+    {
+        double target = Strength(level), previous = before is null ? 0 : Worth(before);
+        int n0 = Count(level);
+        List<EnemyType>? best = null;
+        double bestScore = double.MaxValue;
+        foreach (int n in new[] { n0, n0 - 1, n0 + 1 })
+            foreach (double lead in new[] { 0.3, 0.2, 0.45 })
+            {
+                if (n < 1 || n > MaxEnemies) continue;
+                var set = Compose(ladder, target, n, newcomer, lead);
+                double worth = Worth(set);
+                double score = Math.Abs(Math.Log(worth / target))
+                    + (level > 2 && worth <= previous * 1.003 ? 10 : 0)
+                    + (n != n0 ? 0.02 : 0) + (lead != 0.3 ? 0.01 : 0)
+                    + (before is not null && set.Max(e => e.grade) < before.Max(e => e.grade) ? 0.05 : 0);
+                if (score < bestScore) { bestScore = score; best = set; }
+            }
+        var chosen = best!;
+        // still not stronger than the level before: raise the weakest enemy one rung at a time
+        for (int guard = 0; guard < 50 && level > 2 && Worth(chosen) <= previous * 1.003; guard++)
+        {
+            int weakest = Enumerable.Range(newcomer is null ? 0 : 1, chosen.Count - (newcomer is null ? 0 : 1))
+                .OrderBy(i => stats.Worth(chosen[i])).FirstOrDefault(-1);
+            int rung = weakest < 0 ? -1 : ladder.IndexOf(chosen[weakest]);
+            if (rung >= 0 && rung + 1 < ladder.Count) chosen[weakest] = ladder[rung + 1];
+            else if (chosen.Count < MaxEnemies) chosen.Add(ladder[0]);
+            else break;
+        }
+        return SlotOrder(chosen, newcomer);
+    }
+
+    // The newcomer stands in the front middle slot; then beasts before archers, strongest first.
+    private static List<EnemyType> SlotOrder(List<EnemyType> set, EnemyType? newcomer)
+    {
+        var rest = set.Skip(newcomer is null ? 0 : 1).OrderBy(e => e.kind).ThenByDescending(e => e.grade);
+        return (newcomer is { } first ? rest.Prepend(first) : rest).ToList();
+    }
+
+    // n enemies: the newcomer or a leader, then the rest from two neighbouring rungs of the ladder
+    // (neighbouring rungs are the two kinds, so kinds mix) as close to the target as they can be.
+    private List<EnemyType> Compose(List<EnemyType> ladder, double target, int n, EnemyType? newcomer, double lead)
+    {
+        var set = new List<EnemyType>();
+        EnemyType? first = newcomer;
+        if (first is null && n >= 3)
+        {
+            int i = ladder.FindLastIndex(t => stats.Worth(t) <= target * lead);
+            if (i >= 0) first = ladder[i];
+        }
+        if (first is { } f) { set.Add(f); target -= stats.Worth(f); n--; }
+        if (n <= 0 || target <= 0) return set;
+        n = Math.Clamp(Math.Max(n, (int)Math.Ceiling(target / stats.Worth(ladder[^1]) - 1e-9)), 1, MaxEnemies - set.Count);
+        double each = target / n;
+        int j = 0;
+        while (j + 1 < ladder.Count && stats.Worth(ladder[j + 1]) <= each) j++;
+        var lo = ladder[j];
+        var hi = j + 1 < ladder.Count ? ladder[j + 1] : lo;
+        int x = hi == lo ? 0 : Math.Clamp((int)Math.Round((target - n * stats.Worth(lo)) / (stats.Worth(hi) - stats.Worth(lo))), 0, n);
+        for (int q = 0; q < x; q++) set.Add(hi);
+        for (int q = x; q < n; q++) set.Add(lo);
+        return set;
+    }
+}

@@ -1,0 +1,45 @@
+using System.Globalization;
+using PawsAndBows.LevelDesign;
+
+// dotnet run --project tools/LevelDesign [-- --write src/Game/data] [--seeds N]
+// Prints the levels, a few set fights and how simulated players fare; with --write also writes the data files.
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+string? writeTo = null;
+int seeds = 3;
+for (int i = 0; i < args.Length; i++)
+{
+    if (args[i] == "--write" && i + 1 < args.Length) writeTo = args[++i];
+    else if (args[i] == "--seeds" && i + 1 < args.Length) seeds = int.Parse(args[++i], CultureInfo.InvariantCulture);
+    else { Console.Error.WriteLine($"unknown argument '{args[i]}'; use --write DIR and --seeds N"); return 2; }
+}
+
+var stats = new StatCurve();
+var curve = new LevelCurve(stats);
+var levels = curve.Build();
+
+Console.WriteLine($"grade ratio {StatCurve.Ratio}; top grade: beast {stats.Hp(new(0, 14))} hp {stats.Damage(new(0, 14))} damage, archer {stats.Hp(new(1, 14))} hp {stats.Damage(new(1, 14))} damage");
+Console.WriteLine("level  target  worth  enemies");
+for (int i = 0; i < levels.Count; i++)
+    Console.WriteLine($"{i + 1,5} {curve.Strength(i + 1),7:F1} {curve.Worth(levels[i]),6:F1}  {string.Join(' ', levels[i])}");
+Console.WriteLine("set fights (share won by the first side):");
+foreach (var line in Duels.Report(stats)) Console.WriteLine(line);
+Console.WriteLine($"campaigns ({seeds} seeds; per level: . first try, digit = average tries, X = ten or more):");
+foreach (var profile in PlayerProfile.All)
+{
+    var runs = Enumerable.Range(0, seeds).Select(s => new CampaignModel(stats, profile, s).Play(levels)).ToList();
+    var marks = Enumerable.Range(0, levels.Count).Select(li =>
+    {
+        double avg = runs.Average(r => r.tries[li]);
+        return avg == 0 ? "-" : avg < 1.5 ? "." : avg >= 9.5 ? "X" : ((int)Math.Round(avg)).ToString(CultureInfo.InvariantCulture);
+    });
+    string row = string.Join(' ', marks.Chunk(10).Select(c => string.Concat(c)));
+    Console.WriteLine($"  {profile.name,-32} {row}  tries {runs.Average(r => r.tries.Sum()):F0}, top grade {runs.Average(r => r.topGrade):F1}");
+}
+
+if (writeTo is not null)
+{
+    File.WriteAllText(Path.Combine(writeTo, "levels.json"), DataWriter.Levels(levels));
+    File.WriteAllText(Path.Combine(writeTo, "catalogue.json"), DataWriter.Catalogue(stats));
+    Console.WriteLine($"wrote levels.json and catalogue.json to {writeTo}");
+}
+return 0;
