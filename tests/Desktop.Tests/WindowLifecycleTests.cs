@@ -33,8 +33,15 @@ public class WindowLifecycleTests
             Thread.Sleep(500);
             Assert.False(game.HasExited, "Esc closed the window instead of going to the game as back");
 
-            x.Run("xdotool", "windowsize", $"{window}", "600", "700");
-            Assert.True(WaitFor(() => ButtonWidth(layout) is > 140 and < 150, 10), $"the layout did not follow the resize: {File.ReadAllText(layout)}");
+            // Without a window manager a resize sent while the window is still settling can be dropped
+            // by the server; ask again a few times before calling it a failure.
+            bool followed = false;
+            for (int attempt = 0; attempt < 4 && !followed; attempt++)
+            {
+                x.Run("xdotool", "windowsize", $"{window}", "600", "700");
+                followed = WaitFor(() => ButtonWidth(layout) is > 140 and < 150, 5);
+            }
+            Assert.True(followed, $"the layout did not follow the resize: {File.ReadAllText(layout)}");
 
             X11Close.Send(x.Display, window.Value);
             var run = DesktopProcess.Wait(game, 30_000);

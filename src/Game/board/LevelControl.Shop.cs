@@ -14,7 +14,7 @@ public sealed partial class LevelControl
 
     /// <summary>The grade-1 price for a highest grade and a number of units ever added.</summary>
     public static long PriceFor(int highestGrade, int spawnCount) =>
-        (long)MathF.Pow(2f, highestGrade) + 16 * spawnCount * spawnCount;
+        (long)MathF.Pow(2f, highestGrade) + 16L * spawnCount * spawnCount; // 64-bit: a 32-bit square turns negative past 11,585 units
 
     public static long Price4(long p) => (long)((float)p * bonus_price4);
 

@@ -13,6 +13,7 @@ public sealed class PriceTests
     [InlineData(1, 3, 146)]
     [InlineData(3, 2, 72)]
     [InlineData(10, 5, 1424)]
+    [InlineData(1, 11_586, 2_147_766_338)] // the square no longer fits 32 bits: the price must not turn negative
     public void The_grade_1_price_grows_with_the_highest_grade_and_the_square_of_the_count(int highestGrade, int count, long price) =>
         Assert.Equal(price, LevelControl.PriceFor(highestGrade, count));
 
