@@ -12,6 +12,7 @@ public sealed class GameComposition : IGameComposition
 {
     private readonly string _dataFiles;
     private GameData? _data;
+    private readonly List<string> _warnings = new();
 
     /// <param name="dataFiles">The folder with levels.json and catalogue.json (the one beside the executable by default).</param>
     public GameComposition(string? dataFiles = null) => _dataFiles = dataFiles ?? GameDataLoader.DefaultFolder;
@@ -25,7 +26,7 @@ public sealed class GameComposition : IGameComposition
         }
         try
         {
-            _data = GameDataLoader.Load(_dataFiles);
+            _data = GameDataLoader.Load(_dataFiles, _warnings.Add);
         }
         catch (GameDataException e)
         {
@@ -36,7 +37,8 @@ public sealed class GameComposition : IGameComposition
 
     public ComposedGame Compose(HostServices services)
     {
-        var data = _data ?? GameDataLoader.Load(_dataFiles);
+        var data = _data ?? GameDataLoader.Load(_dataFiles, _warnings.Add);
+        foreach (var warning in _warnings) services.Log.Error(warning);
         IKeyValueStore store;
         try
         {
