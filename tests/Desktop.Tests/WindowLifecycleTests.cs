@@ -18,6 +18,8 @@ public class WindowLifecycleTests
         try
         {
             Assert.True(WaitFor(() => File.Exists(layout), 30), "the game never wrote its layout file");
+            // Let the window settle (mapped, a second of frames drawn) so the first click is not lost on a busy machine.
+            Assert.True(WaitFor(() => LayoutFrame(layout) >= 60, 60), "the game did not run its first second of frames");
             var window = x.FindWindow("Paws & Bows", 10);
             Assert.True(window is not null, "no window titled 'Paws & Bows'");
 
@@ -84,6 +86,19 @@ public class WindowLifecycleTests
         using var json = JsonDocument.Parse(File.ReadAllText(layout));
         var b = json.RootElement.GetProperty("buttons")[0];
         return (b.GetProperty("x").GetSingle() + b.GetProperty("w").GetSingle() / 2, b.GetProperty("y").GetSingle() + b.GetProperty("h").GetSingle() / 2);
+    }
+
+    private static long LayoutFrame(string layout)
+    {
+        try
+        {
+            using var json = JsonDocument.Parse(File.ReadAllText(layout));
+            return json.RootElement.GetProperty("frame").GetInt64();
+        }
+        catch (Exception e) when (e is IOException or JsonException or InvalidOperationException or KeyNotFoundException)
+        {
+            return 0;
+        }
     }
 
     private static float ButtonWidth(string layout)
