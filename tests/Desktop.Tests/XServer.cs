@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace PawsAndBows.Desktop.Tests;
 
 /// <summary>
-/// A display that both the game and the test's own X clients can reach: the current one, or a
-/// private Xvfb server started for the test and stopped at dispose.
+/// A display that both the game and the test's own X clients can reach: a private Xvfb server
+/// started for the test and stopped at dispose, or the current display where Xvfb is missing.
 /// </summary>
 public sealed class XServer : IDisposable
 {
@@ -23,7 +23,9 @@ public sealed class XServer : IDisposable
 
     public static XServer Start()
     {
-        if (DesktopProcess.HasDisplay)
+        // A private server whenever Xvfb is there: on a shared display the windows of tests running
+        // side by side overlap, and a click or a resize meant for one reaches another.
+        if (!File.Exists("/usr/bin/Xvfb"))
             return new XServer(Environment.GetEnvironmentVariable("DISPLAY")!, null);
         for (int n = 90 + Random.Shared.Next(200); ; n++)
         {
