@@ -68,7 +68,7 @@ public sealed class SpriteLibrary : IDisposable
     }
 
     // A white picture whose alpha is alpha(x, y), x and y in 0..1 at pixel centres.
-    private static unsafe Texture2D Generate(int side, Func<float, float, float> alpha)
+    private static Texture2D Generate(int side, Func<float, float, float> alpha)
     {
         var pixels = new byte[side * side * 4];
         for (int y = 0; y < side; y++)
@@ -78,15 +78,10 @@ public sealed class SpriteLibrary : IDisposable
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
                 pixels[i + 3] = (byte)Math.Clamp((int)MathF.Round(alpha((x + 0.5f) / side, (y + 0.5f) / side) * 255), 0, 255);
             }
-        fixed (byte* data = pixels)
-        {
-            var image = new Image { Data = data, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            return texture;
-        }
+        return Upload(pixels, side);
     }
 
+    // RGBA pixels, top row first, into a filtered texture.
     private static unsafe Texture2D Upload(byte[] pixels, int side)
     {
         fixed (byte* data = pixels)

@@ -29,8 +29,8 @@ public sealed partial class LevelControl
         price_animal = Utils.GetNumberAround(price_animal);
         price_human = Utils.GetNumberAround(price_human);
 
-        SetLabel(txt_animal, Utils.GetNumberAroundString(price_animal));
-        SetLabel(txt_human, Utils.GetNumberAroundString(price_human));
+        SetMirroredText(txt_animal, Utils.GetNumberAroundString(price_animal));
+        SetMirroredText(txt_human, Utils.GetNumberAroundString(price_human));
 
         long c = ui.long_coin;
         OfferLabel(txt_human2, price_human, c);
@@ -43,14 +43,8 @@ public sealed partial class LevelControl
     private static void OfferLabel(Text label, long p, long coins)
     {
         long p4 = Price4(p), p7 = Price7(p);
-        if (coins >= p7) SetLabel(label, Utils.GetNumberAroundString(p7));
-        else if (coins >= p4) SetLabel(label, Utils.GetNumberAroundString(p4));
-    }
-
-    private static void SetLabel(Text label, string value)
-    {
-        label.Value = value;
-        FirstChildText(label)?.SetValue(value);
+        if (coins >= p7) SetMirroredText(label, Utils.GetNumberAroundString(p7));
+        else if (coins >= p4) SetMirroredText(label, Utils.GetNumberAroundString(p4));
     }
 
     public void UpdateButtonBuy()

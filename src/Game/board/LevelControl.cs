@@ -98,8 +98,7 @@ public sealed partial class LevelControl : Behaviour
         ShowMilestones(L);
 
         var header = string.Format(System.Globalization.CultureInfo.InvariantCulture, "LEVEL {0}/{1}", L, 100);
-        txt_level.Value = header;
-        FirstChildText(txt_level)?.SetValue(header);
+        SetMirroredText(txt_level, header);
 
         levelobj.Reload(map);
         winstatus = winstatus.none;
@@ -304,6 +303,13 @@ public sealed partial class LevelControl : Behaviour
     {
         var t = panel.Transform;
         for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).Owner.SetActive(i == 0);
+    }
+
+    /// <summary>Sets a label and the text of its first child, which mirrors it.</summary>
+    internal static void SetMirroredText(Text label, string value)
+    {
+        label.Value = value;
+        if (FirstChildText(label) is { } mirror) mirror.Value = value;
     }
 
     internal static Text? FirstChildText(Text text) =>

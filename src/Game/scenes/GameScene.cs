@@ -40,8 +40,8 @@ public static class GameScene
         groundBox.Center = new Vector3(0f, -0.5f, 5f);
         groundBox.Size = new Vector3(60f, 1f, 80f);
 
-        var sound = BuildSound(rt);
-        var board = BuildBoard(rt);
+        BuildSound(rt);
+        BuildBoard(rt);
         var level = BuildScenery(rt);
 
         var hud = GameHud.Build(rt);
@@ -63,8 +63,6 @@ public static class GameScene
         lc.tutorial = hud.Tutorial;
         hud.Tutorial.arrow_move_animal = BuildHintArrow(rt, "arrow_move_animal", 1, 12, Color.FromHex("#FFE14D"));
         hud.Tutorial.arrow_merge = BuildHintArrow(rt, "arrow_merge", 11, 2, Color.FromHex("#7CFF6B"));
-        _ = board;
-        _ = sound;
     }
 
     private static SoundControl BuildSound(GameRuntime rt)

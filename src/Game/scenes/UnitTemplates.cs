@@ -54,7 +54,7 @@ internal static class UnitTemplates
         anim.Controller = UnitClips.NewController();
         model.AddComponent<AnimatorPose>();
 
-        var bar = BuildBar(rt, root.Transform, h, evo, enemy, out var fill, out var moneys);
+        BuildBar(rt, root.Transform, h, evo, enemy, out var fill, out var moneys);
 
         var hit = rt.Objects.CreateObject("hit_particles", root.Transform);
         hit.Transform.LocalPosition = new Vector3(0f, h * 0.6f, 0f);
@@ -97,7 +97,6 @@ internal static class UnitTemplates
             a.fly_up = UnitClips.fly_up; a.flying = UnitClips.flying; a.fly_down = UnitClips.fly_down;
             a.attacks = UnitClips.Attacks;
         }
-        _ = bar;
         return root;
     }
 

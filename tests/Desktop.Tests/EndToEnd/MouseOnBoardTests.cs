@@ -21,37 +21,37 @@ public sealed class MouseOnBoardTests : IDisposable
     {
         var data = Path.Combine(_dir, "save");
         var layout = Path.Combine(_dir, "layout.json");
-        using var display = new VirtualDisplay();
-        using var game = StartGame(display.Name, data, layout,
+        using var x = XServer.Start();
+        using var game = StartGame(x.Display, data, layout,
             "level_unlock=5", "long_coin=1000", "animal_level=2", "animal_spawn_count=4", "human_spawn_count=0",
             "current_team={\"positions\":[{\"type\":0,\"evolution\":1,\"index_pos\":5},{\"type\":0,\"evolution\":1,\"index_pos\":7}]}");
 
         // Wait for the game scene: the buy button is in the layout once the level is set up.
         var ready = WaitForLayout(layout, game, l => Button(l, "buy_animal") is not null);
-        var window = Tool.Run("xdotool", display.Name, "search", "--sync", "--name", "Paws & Bows").Split('\n')[0].Trim();
+        var window = x.FindWindow("Paws & Bows", 30)?.ToString(CultureInfo.InvariantCulture) ?? throw new InvalidOperationException("no window titled 'Paws & Bows'");
 
         var buy = Button(ready, "buy_animal")!.Value;
-        Press(display.Name, window, buy.X + buy.W / 2, buy.Y + buy.H / 2);
+        Press(x, window, buy.X + buy.W / 2, buy.Y + buy.H / 2);
         WaitFrames(layout, game, 45);
 
         var cells = WaitForLayout(layout, game, l => true).RootElement.GetProperty("cells");
         var (fx, fy) = CellCentre(cells, 5);
         var (tx, ty) = CellCentre(cells, 7);
-        Tool.Run("xdotool", display.Name, "mousemove", "--window", window, Px(fx), Px(fy - 12));
+        x.Run("xdotool", "mousemove", "--window", window, Px(fx), Px(fy - 12));
         Thread.Sleep(150);
-        Tool.Run("xdotool", display.Name, "mousedown", "1");
+        x.Run("xdotool", "mousedown", "1");
         Thread.Sleep(200);
         for (int i = 1; i <= 12; i++)
         {
-            Tool.Run("xdotool", display.Name, "mousemove", "--window", window, Px(fx + (tx - fx) * i / 12), Px(fy + (ty - fy) * i / 12));
+            x.Run("xdotool", "mousemove", "--window", window, Px(fx + (tx - fx) * i / 12), Px(fy + (ty - fy) * i / 12));
             Thread.Sleep(60);
         }
         Thread.Sleep(200);
-        Tool.Run("xdotool", display.Name, "mouseup", "1");
+        x.Run("xdotool", "mouseup", "1");
         WaitFrames(layout, game, 45);
 
-        Assert.True(game.WaitForExit(120_000), "the game did not reach its frame limit");
-        Assert.Equal(0, game.ExitCode);
+        var run = DesktopProcess.Wait(game, 120_000);
+        Assert.True(run.ExitCode == 0, run.ToString());
 
         using var store = new SqliteKeyValueStore(data);
         Assert.Equal("740", store.GetString("long_coin")); // 1000 minus the price of 260 (4 + 16 × 4²)
@@ -68,29 +68,20 @@ public sealed class MouseOnBoardTests : IDisposable
 
     private static string Px(double v) => ((int)Math.Round(v)).ToString(CultureInfo.InvariantCulture);
 
-    private static void Press(string display, string window, double x, double y)
+    private static void Press(XServer x, string window, double px, double py)
     {
-        Tool.Run("xdotool", display, "mousemove", "--window", window, Px(x), Px(y));
+        x.Run("xdotool", "mousemove", "--window", window, Px(px), Px(py));
         Thread.Sleep(150);
-        Tool.Run("xdotool", display, "mousedown", "1");
+        x.Run("xdotool", "mousedown", "1");
         Thread.Sleep(150);
-        Tool.Run("xdotool", display, "mouseup", "1");
+        x.Run("xdotool", "mouseup", "1");
     }
 
     private Process StartGame(string display, string data, string layout, params string[] settings)
     {
-        var exe = Path.Combine(AppContext.BaseDirectory, "PawsAndBows.Desktop.dll");
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { exe, "--data-dir", data, "--layout", layout, "--frames", "1500", "--seed", "5" }) psi.ArgumentList.Add(a);
-        foreach (var s in settings) { psi.ArgumentList.Add("--set"); psi.ArgumentList.Add(s); }
-        psi.Environment["DISPLAY"] = display;
-        psi.Environment["HOME"] = _dir;
-        var p = Process.Start(psi)!;
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
+        var args = new List<string> { "--data-dir", data, "--layout", layout, "--frames", "1500", "--seed", "5" };
+        foreach (var s in settings) { args.Add("--set"); args.Add(s); }
+        return DesktopProcess.StartWindowed(args, new Dictionary<string, string?> { ["DISPLAY"] = display, ["HOME"] = _dir });
     }
 
     private static JsonDocument WaitForLayout(string path, Process game, Func<JsonDocument, bool> ok, int seconds = 90)
