@@ -44,6 +44,8 @@ public sealed class GridSelection : Behaviour
         var lc = LevelControl.instance;
         if (lc is null) return;
         var input = Runtime.Input;
+        // A frame with the pointer neither held nor let go does nothing; skip the interface hit test then.
+        if (!input.Held && !input.Released) return;
         if (Utils.IsPointerOverUIElement())
         {
             // Letting go over the interface is a drop off the board: the unit goes back to its cell

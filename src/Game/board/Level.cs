@@ -24,11 +24,8 @@ public sealed class Level : Behaviour
     {
         queues.Clear();
         foreach (var s in slots) queues.Enqueue(s);
-        var pool = Runtime.Objects.CreateObject("enemy_pool", Transform);
-        pool.Transform.LocalPosition = Vector3.Zero;
-        pool.Transform.LocalRotation = Quaternion.Identity;
-        pool.Transform.LocalScale = Vector3.One;
-        enemy_pool = pool.Transform;
+        // A new child starts at local position zero, no rotation, unit scale.
+        enemy_pool = Runtime.Objects.CreateObject("enemy_pool", Transform).Transform;
         if (maps.Count == 0) return;
         var map = Runtime.Objects.Instantiate(maps[map_index < maps.Count ? Math.Max(0, map_index) : maps.Count - 1], map_parent);
         map.Transform.LocalPosition = Vector3.Zero;

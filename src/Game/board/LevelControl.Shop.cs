@@ -98,6 +98,22 @@ public sealed partial class LevelControl
 
     private Transform RandomCell(List<Transform> free) => free[Runtime.Random.Next(0, free.Count)];
 
+    /// <summary>
+    /// Whether a purchase of this cost can go ahead: short of coins says so; a full board takes no
+    /// unit and nothing is paid. Gives the free cells of the board at this moment.
+    /// </summary>
+    private bool CanBuy(long cost, out List<Transform> free)
+    {
+        free = [];
+        if (UI.long_coin < cost)
+        {
+            UI.NotiPopup.ShowNoti("Not enough money", false);
+            return false;
+        }
+        free = FreeCells();
+        return free.Count > 0;
+    }
+
     public void BuyAnimal() => BuyGrade1(animal_type.animal);
 
     public void BuyBow() => BuyGrade1(animal_type.human);
@@ -106,13 +122,7 @@ public sealed partial class LevelControl
     {
         var ui = UI;
         long price = kind == animal_type.human ? price_human : price_animal;
-        if (ui.long_coin < price)
-        {
-            ui.NotiPopup.ShowNoti("Not enough money", false);
-            return;
-        }
-        var free = FreeCells();
-        if (free.Count == 0) return; // a full board takes no unit; nothing is paid
+        if (!CanBuy(price, out var free)) return;
         ui.long_coin = ui.long_coin - price;
         ui.PanelMoney.CountCoin(ui.long_coin);
         UpdatePrice();
@@ -138,13 +148,7 @@ public sealed partial class LevelControl
         bool seven = kind == animal_type.human ? i_human7.ActiveSelf : i_animal7.ActiveSelf;
         long p = kind == animal_type.human ? price_human : price_animal;
         long cost = seven ? Price7(p) : Price4(p);
-        if (ui.long_coin < cost)
-        {
-            ui.NotiPopup.ShowNoti("Not enough money", false);
-            return;
-        }
-        var free = FreeCells();
-        if (free.Count == 0) return; // a full board takes no unit; nothing is paid
+        if (!CanBuy(cost, out var free)) return;
         ui.long_coin = ui.long_coin - cost;
         SpawnAlly(RandomCell(free), seven ? evolution.e7 : evolution.e4, kind, true, false, false);
         ui.PanelMoney.CountCoin(ui.long_coin);
