@@ -56,6 +56,11 @@ public static class SplashScene
         title.OutlineWidth = 6f;
         Ui.Text("tagline", root, Ui.Center, new Vector2(0f, 220f), new Vector2(1000f, 80f), "Merge. Battle. Win!", 58f, Color.FromHex("#E9DEFF"));
 
+        // The ad façade lives under a services parent that survives scene loads; a later copy (when the
+        // splash scene is built again between levels) destroys itself.
+        var services = rt.Objects.CreateObject("AdsServices");
+        rt.Objects.CreateObject("AdsAdapter", services.Transform).AddComponent<AdsAdapter>();
+
         // Loader: survives into the next scene only until it has switched scenes.
         var loaderObj = rt.Objects.CreateObject("SceneData");
         var loader = loaderObj.AddComponent<SceneData>();
