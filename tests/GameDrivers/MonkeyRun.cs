@@ -29,6 +29,12 @@ public sealed class MonkeyRun
     /// <summary>Inputs in a row that change nothing stored, after which the player gives up and starts the game again.</summary>
     public int StallEvents { get; init; } = 150;
 
+    /// <summary>Whether the first launch starts from a random saved state (otherwise from what the store holds).</summary>
+    public bool RandomSaveFirst { get; init; } = true;
+
+    /// <summary>The run ends after this much wall-clock time even when inputs remain.</summary>
+    public TimeSpan TimeLimit { get; init; } = TimeSpan.MaxValue;
+
     public MonkeyReport Run(long events, Action<string>? progress = null)
     {
         var rng = new Random(_seed);
@@ -36,9 +42,9 @@ public sealed class MonkeyRun
         var recent = new Queue<string>(Remembered);
         var clock = Stopwatch.StartNew();
         long nextProgress = events / 10;
-        while (report.Events < events)
+        while (report.Events < events && clock.Elapsed < TimeLimit)
         {
-            if (report.Launches == 0 || rng.Next(3) == 0) WriteRandomSave(_store, rng);
+            if (report.Launches == 0 ? RandomSaveFirst : rng.Next(3) == 0) WriteRandomSave(_store, rng);
             var size = Monkey.RandomScreenSize(rng);
             var session = new GameSession(_store, rng.Next(), (int)size.X, (int)size.Y);
             report.Launches++;
@@ -49,7 +55,7 @@ public sealed class MonkeyRun
                 throw new MonkeyFailure($"seed {_seed}, launch {report.Launches}: the game never reached a level");
             long count = Math.Min(events - report.Events, rng.Next(1, MaxEventsPerLaunch));
             long lastWrites = _store.Writes, stalled = 0;
-            for (long i = 0; i < count && stalled < StallEvents; i++)
+            for (long i = 0; i < count && stalled < StallEvents && clock.Elapsed < TimeLimit; i++)
             {
                 try
                 {

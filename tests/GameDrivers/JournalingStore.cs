@@ -1,0 +1,54 @@
+using System.Globalization;
+using System.Text;
+using PawsAndBows.Engine.Storage;
+
+namespace PawsAndBows.Drivers;
+
+/// <summary>
+/// Passes everything to the store underneath and writes each write to a journal twice: announced
+/// before the store call ("w N SLOT KEY VALUE", key and value in base 64), acknowledged once the call
+/// has returned ("ok N"). A process killed at any moment leaves a journal that says which writes the
+/// store had committed and which one, at most, was under way.
+/// </summary>
+public sealed class JournalingStore(IKeyValueStore inner, TextWriter journal) : IKeyValueStore
+{
+    private long _next;
+
+    public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+
+    public void SetInt(string key, int value)
+    {
+        long n = Announce('i', key, value.ToString(CultureInfo.InvariantCulture));
+        inner.SetInt(key, value);
+        Acknowledge(n);
+    }
+
+    public string? GetString(string key, string? defaultValue) => inner.GetString(key, defaultValue);
+
+    public void SetString(string key, string value)
+    {
+        long n = Announce('s', key, value);
+        inner.SetString(key, value);
+        Acknowledge(n);
+    }
+
+    public bool HasKey(string key) => inner.HasKey(key);
+
+    public void Dispose() => inner.Dispose();
+
+    private long Announce(char slot, string key, string value)
+    {
+        long n = _next++;
+        journal.WriteLine($"w {n} {slot} {Encode(key)} {Encode(value)}");
+        journal.Flush();
+        return n;
+    }
+
+    private void Acknowledge(long n)
+    {
+        journal.WriteLine($"ok {n}");
+        journal.Flush();
+    }
+
+    private static string Encode(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
+}
