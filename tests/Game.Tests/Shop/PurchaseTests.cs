@@ -9,6 +9,26 @@ public sealed class PurchaseTests
     private static Engine.Core.SceneObject[] Buttons(LevelControl lc) =>
         [lc.buy_animal, lc.notbuy_animal, lc.buy_human, lc.notbuy_human, lc.buy_animal2, lc.buy_human2];
 
+    [Theory]
+    [InlineData("buy_human")]
+    [InlineData("buy_animal")]
+    public void A_tap_on_a_buy_button_before_the_level_is_set_up_buys_nothing(string button)
+    {
+        var g = new GameHarness(Seed(29, 5_000_000, Json(H(1, 13)), animalLevel: 7, humanCount: 1));
+        // The game scene is built but its level controller has not started: the buttons are already on screen.
+        Assert.True(g.Host.RunUntil(() => g.Runtime.Objects.FindObjectOfType<LevelControl>() is not null, 60 * 8));
+        var lc = g.Runtime.Objects.FindObjectOfType<LevelControl>()!;
+        var target = button == "buy_human" ? lc.buy_human : lc.buy_animal;
+        g.Host.Press(g.ScreenOf(target));
+        Assert.Equal(0, lc.cur_level);
+        g.Host.Release(g.ScreenOf(target));
+        g.RunToLevel();
+
+        Assert.Equal(5_000_000, g.UI.long_coin);
+        Assert.Equal(Json(H(1, 13)), g.Store.GetString("current_team"));
+        Assert.Single(g.Level.allies);
+    }
+
     [Fact]
     public void Three_animals_in_a_row_cost_66_66_and_146_and_each_is_saved()
     {
