@@ -88,11 +88,17 @@ public sealed partial class LevelControl
         else buy2.SetActive(false);
     }
 
-    /// <summary>The cells no living ally stands on, in board order.</summary>
+    /// <summary>
+    /// The cells no ally stands on, in board order. A unit just bought or merged joins the roster a
+    /// couple of frames after it is made, but its cell is in the saved team at once: a second tap in
+    /// those frames must not put a unit on the same cell.
+    /// </summary>
     public List<Transform> FreeCells()
     {
         var free = new List<Transform>(grid.grids);
         foreach (var a in allies) free.Remove(a.grid);
+        foreach (var p in currentTeam.positions)
+            if (p.index_pos >= 0 && p.index_pos < grid.grids.Length) free.Remove(grid.grids[p.index_pos]);
         return free;
     }
 

@@ -9,6 +9,28 @@ public sealed class PurchaseTests
     private static Engine.Core.SceneObject[] Buttons(LevelControl lc) =>
         [lc.buy_animal, lc.notbuy_animal, lc.buy_human, lc.notbuy_human, lc.buy_animal2, lc.buy_human2];
 
+    [Fact]
+    public void A_purchase_right_after_a_merge_leaves_the_merged_unit_its_cell()
+    {
+        // The merged unit joins the roster a couple of frames after the drop; a purchase tapped in those
+        // frames must still see its cell as taken. Cells 0, 1 and 14 would look free then, so a few
+        // seeds are enough to catch a purchase that lands on cell 0.
+        for (int seed = 1; seed <= 12; seed++)
+        {
+            var team = new[] { A(1, 0), A(1, 1) }.Concat(Enumerable.Range(2, 12).Select(c => H(1 + c % 2, c))).ToArray();
+            var g = new GameHarness(Seed(5, 1_000_000, Json(team), animalCount: 2, humanLevel: 2, humanCount: 12), seed: seed).RunToLevel();
+            var grid = g.Level.Grid;
+            g.Host.Drag(g.ScreenOf(grid.grids[1].Position + new System.Numerics.Vector3(0f, 0.4f, 0f)), g.ScreenOf(grid.grids[0].Position), 8);
+            g.Click(g.Level.buy_human);
+            g.Host.RunFrames(3);
+
+            var cells = g.Level.allies.Select(a => grid.IndexOf(a.grid)).ToList();
+            Assert.Equal(14, cells.Count);
+            Assert.Equal(14, cells.Distinct().Count());
+            Assert.Contains(g.Level.allies, a => a is { animalType: animal_type.animal, evolution: evolution.e2 } && grid.IndexOf(a.grid) == 0);
+        }
+    }
+
     [Theory]
     [InlineData("buy_human")]
     [InlineData("buy_animal")]
