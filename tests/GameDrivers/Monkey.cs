@@ -14,7 +14,10 @@ namespace PawsAndBows.Drivers;
 public sealed class Monkey
 {
     private static readonly string[] Kinds = ["tap", "button", "cell drag", "cell drag out", "drag", "hold", "flick", "back", "wait", "resize"];
-    private static readonly int[] Weights = [14, 26, 20, 8, 6, 5, 3, 2, 15, 1];
+    private static readonly int[] RandomWeights = [14, 26, 20, 8, 6, 5, 3, 2, 15, 1];
+    // A player who mostly shops and merges: the most store writes per input.
+    private static readonly int[] BusyWeights = [4, 45, 40, 2, 1, 1, 1, 0, 6, 0];
+    private readonly int[] Weights;
     private static readonly (int W, int H)[] Screens = [(1080, 1920), (540, 960), (720, 1280), (1280, 720), (600, 1300), (1920, 1080)];
 
     private readonly GameSession _session;
@@ -23,10 +26,12 @@ public sealed class Monkey
     private readonly List<Vector2> _targets = new(32);
     private readonly List<string> _targetNames = new(32);
 
-    public Monkey(GameSession session, Random rng)
+    /// <param name="busy">Mostly buttons and board drags, few taps and waits (a player who keeps shopping and merging).</param>
+    public Monkey(GameSession session, Random rng, bool busy = false)
     {
         _session = session ?? throw new ArgumentNullException(nameof(session));
         _rng = rng ?? throw new ArgumentNullException(nameof(rng));
+        Weights = busy ? BusyWeights : RandomWeights;
     }
 
     /// <summary>What the last step did, for a failure report.</summary>

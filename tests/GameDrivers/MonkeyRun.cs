@@ -32,6 +32,9 @@ public sealed class MonkeyRun
     /// <summary>Whether the first launch starts from a random saved state (otherwise from what the store holds).</summary>
     public bool RandomSaveFirst { get; init; } = true;
 
+    /// <summary>A player who mostly shops and merges (see <see cref="Monkey"/>).</summary>
+    public bool Busy { get; init; }
+
     /// <summary>The run ends after this much wall-clock time even when inputs remain.</summary>
     public TimeSpan TimeLimit { get; init; } = TimeSpan.MaxValue;
 
@@ -49,7 +52,7 @@ public sealed class MonkeyRun
             var session = new GameSession(_store, rng.Next(), (int)size.X, (int)size.Y);
             report.Launches++;
             long startFrame = session.Runtime.Time.FrameCount;
-            var monkey = new Monkey(session, rng);
+            var monkey = new Monkey(session, rng, Busy);
             // Half the launches start tapping while the splash still loads.
             if (rng.Next(2) == 0 && !session.RunToLevel())
                 throw new MonkeyFailure($"seed {_seed}, launch {report.Launches}: the game never reached a level");

@@ -19,7 +19,7 @@ output.Flush();
 try
 {
     // A store a crash left behind is played on as it is; only a new one gets a random save first.
-    var run = new MonkeyRun(seed, store) { RandomSaveFirst = !store.HasKey("level_unlock"), TimeLimit = TimeSpan.FromMinutes(1) };
+    var run = new MonkeyRun(seed, store) { RandomSaveFirst = !store.HasKey("level_unlock"), TimeLimit = TimeSpan.FromMinutes(1), Busy = true };
     run.Run(long.MaxValue);
 }
 catch (MonkeyFailure failure)
