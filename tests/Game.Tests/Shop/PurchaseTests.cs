@@ -14,11 +14,12 @@ public sealed class PurchaseTests
     {
         // The merged unit joins the roster a couple of frames after the drop; a purchase tapped in those
         // frames must still see its cell as taken. Cells 0, 1 and 14 would look free then, so a few
-        // seeds are enough to catch a purchase that lands on cell 0.
+        // seeds are enough to catch a purchase that lands on cell 0. Grade 2 is no new grade here, so
+        // no popup covers the shop.
         for (int seed = 1; seed <= 12; seed++)
         {
             var team = new[] { A(1, 0), A(1, 1) }.Concat(Enumerable.Range(2, 12).Select(c => H(1 + c % 2, c))).ToArray();
-            var g = new GameHarness(Seed(5, 1_000_000, Json(team), animalCount: 2, humanLevel: 2, humanCount: 12), seed: seed).RunToLevel();
+            var g = new GameHarness(Seed(5, 1_000_000, Json(team), animalLevel: 2, animalCount: 2, humanLevel: 2, humanCount: 12), seed: seed).RunToLevel();
             var grid = g.Level.Grid;
             g.Host.Drag(g.ScreenOf(grid.grids[1].Position + new System.Numerics.Vector3(0f, 0.4f, 0f)), g.ScreenOf(grid.grids[0].Position), 8);
             g.Click(g.Level.buy_human);
