@@ -31,6 +31,7 @@ public sealed class ForceUpdateGame : Behaviour
 
     protected override void Start()
     {
+        if (instance != this) return; // a copy on its way out
         appUpdateManager = StartupServices.Current.Update;
         StartRoutine(CheckForUpdate());
     }

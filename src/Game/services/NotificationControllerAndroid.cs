@@ -41,12 +41,16 @@ public sealed class NotificationControllerAndroid : Behaviour
         if (instance == this) instance = null;
     }
 
+    // A copy on its way out (destroyed in its awake, gone at the end of the frame) stays quiet.
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused) Send();
+        if (paused && instance == this) Send();
     }
 
-    protected override void OnApplicationQuit() => Send();
+    protected override void OnApplicationQuit()
+    {
+        if (instance == this) Send();
+    }
 
     /// <summary>Schedules identifiers 2, 3 and 4 at 08:00 local time one, three and seven days after today.</summary>
     public void Send()
