@@ -30,8 +30,6 @@ public sealed class ScriptedMessagingService : IMessagingService
     /// <summary>A topic request for which this returns an exception fails with it.</summary>
     public Func<string, string, Exception?>? Failure { get; set; }
 
-    public int HandlerCount => (_tokenReceived?.GetInvocationList().Length ?? 0) + (_messageReceived?.GetInvocationList().Length ?? 0);
-
     public event Action<string> TokenReceived
     {
         add

@@ -8,7 +8,7 @@ namespace PawsAndBows.Platform.Update;
 
 /// <summary>
 /// The desktop's immediate update flow: a screen canvas over everything that offers the new version.
-/// UPDATE runs a short download bar and reports the update done; NOT NOW reports it cancelled. It lives
+/// UPDATE runs a short download bar and reports the update done; NOT NOW (or the back key) reports it cancelled. It lives
 /// across scene loads until the player answers, and blocks the interface under it meanwhile.
 /// </summary>
 public sealed class UpdateFlowScreen : Behaviour
@@ -116,7 +116,11 @@ public sealed class UpdateFlowScreen : Behaviour
             }
             return;
         }
-        if (!IsUpdating) return;
+        if (!IsUpdating)
+        {
+            if (Runtime.Input.BackPressed) Cancel(); // the back key (Esc) answers NOT NOW
+            return;
+        }
         _progress = MathF.Min(1f, _progress + Runtime.Time.RealDeltaTime / DownloadSeconds);
         ProgressFill.FillAmount = _progress;
         if (_progress < 1f)

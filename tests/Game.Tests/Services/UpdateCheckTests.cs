@@ -83,13 +83,34 @@ public sealed class UpdateCheckTests
 
         var flow = Flow(g)!;
         Assert.Equal("Version 2.0.1 (you have 1.0.0)", flow.Owner.GetComponentsInChildren<Engine.UI.Text>().Select(t => t.Value).Single(v => v.StartsWith("Version")));
-        Assert.True(g.UI is not null);
+        // The board under the flow takes no touch.
+        g.Host.MovePointer(g.ScreenOf(g.Level.Grid.grids[7].Position));
+        g.Host.RunFrame();
+        Assert.True(Utils.IsPointerOverUIElement());
+
         g.Click(flow.LaterButton.Owner);
         g.Host.RunFrames(2);
 
         Assert.Null(Flow(g));
         Assert.DoesNotContain("installed_version\": \"2", File.ReadAllText(folder.File("update.json")));
         Assert.Equal(1, g.Level.cur_level);
+        g.Host.RunFrame();
+        Assert.False(Utils.IsPointerOverUIElement());
+    }
+
+    [Fact]
+    public void The_back_key_answers_not_now()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("update.json"), "{ \"available_version\": \"1.0.1\" }");
+        var g = Start(rt => new DesktopAppUpdateService(folder.Path, "1.0.0", rt));
+        g.Host.RunSeconds(1f);
+        Assert.NotNull(Flow(g));
+
+        g.Runtime.Input.FeedBack();
+        g.Host.RunFrames(2);
+
+        Assert.Null(Flow(g));
     }
 
     [Fact]
