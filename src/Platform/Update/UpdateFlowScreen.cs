@@ -39,7 +39,7 @@ public sealed class UpdateFlowScreen : Behaviour
         root.Layer = Layers.UI;
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = 1000;
-        canvas.MatchWidthOrHeight = rt.Screen.Width > 0 && (float)rt.Screen.Height / rt.Screen.Width >= 1.7f ? 0f : 1f;
+        canvas.MatchWidthOrHeight = Match(rt);
         root.AddComponent<RectTransform>();
         rt.Objects.MarkSurviveSceneLoads(root);
 
@@ -103,8 +103,12 @@ public sealed class UpdateFlowScreen : Behaviour
         cancelled();
     }
 
+    // Tall screens fit the width, wide ones the height, as the game's own canvases do; the window may be resized.
+    private static float Match(GameRuntime rt) => rt.Screen.Width > 0 && (float)rt.Screen.Height / rt.Screen.Width >= 1.7f ? 0f : 1f;
+
     protected override void Update()
     {
+        Owner.GetComponent<Canvas>()!.MatchWidthOrHeight = Match(Runtime);
         if (_closeAt >= 0f)
         {
             _closeAt -= Runtime.Time.RealDeltaTime;
