@@ -272,8 +272,9 @@ public sealed class Enemy : Behaviour
     /// <summary>Floats a "$" label up from the enemy; labels of one enemy come at least 0.3 s apart.</summary>
     private IEnumerator<Wait> ieShowText(long coins)
     {
-        float since = (float)Time.Time - text_show_at;
-        if (text_show_at > 0f && since < 0.3f) yield return Wait.Until(() => (float)Time.Time >= text_show_at + 0.3f);
+        // The moment is fixed when the hit lands: hits inside one window all show together at its end.
+        float showAt = text_show_at + 0.3f;
+        if (text_show_at > 0f && (float)Time.Time < showAt) yield return Wait.Until(() => (float)Time.Time >= showAt);
         if (txt_moneys_queue.Count == 0) yield break;
         var label = txt_moneys_queue.Dequeue();
         txt_moneys_queue.Enqueue(label);
