@@ -77,7 +77,7 @@ public sealed class CampaignRunner
 
     private void WaitForLevel()
     {
-        if (!host.RunUntil(() => LevelControl.instance is { cur_level: > 0 } lc && UIController.instace is not null && lc.allies.Count >= lc.CurrentTeam.positions.Count, 60 * 30))
+        if (!host.RunUntil(() => LevelControl.instance is { cur_level: > 0, IsDestroyed: false } lc && UIController.instace is not null && lc.allies.Count >= lc.CurrentTeam.positions.Count, 60 * 30))
             throw new InvalidOperationException("the game scene did not set up a level within 30 seconds");
         // The tutorial's first steps and the start button's delay.
         host.RunSeconds(2.2f);
@@ -146,9 +146,11 @@ public sealed class CampaignRunner
     private void Continue()
     {
         var popup = UIController.instace!.WinPopup;
+        var scene = LevelControl.instance!;
         host.RunSeconds(3.2f);
         if (popup.btn_next.Owner.ActiveInHierarchy) popup.Next();
         else popup.NextAfterEarlyLoss();
-        host.RunUntil(() => LevelControl.instance is null, 60 * 5);
+        if (!host.RunUntil(() => scene.IsDestroyed, 60 * 5))
+            throw new InvalidOperationException("continuing did not reload the game scene");
     }
 }
