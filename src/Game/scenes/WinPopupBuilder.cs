@@ -93,7 +93,7 @@ internal static class WinPopupBuilder
     /// <summary>The row of multiplier boxes, the swinging needle above them and the bonus button.</summary>
     private static void BuildBonus(GameRuntime rt, Transform main, WinPopup popup)
     {
-        var area = Ui.Rect("bonus", main, Ui.Center, new Vector2(0f, 40f), new Vector2(860f, 420f));
+        var area = Ui.Rect("bonus", main, Ui.Center, new Vector2(0f, -20f), new Vector2(860f, 420f));
         popup.bonus = area.Owner;
 
         const float boxW = 148f;

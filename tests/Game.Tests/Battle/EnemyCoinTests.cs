@@ -69,4 +69,21 @@ public sealed class EnemyCoinTests
         Assert.Equal(shownAt[1]!.Value, shownAt[2]!.Value, 3);
         Assert.InRange(shownAt[1]!.Value, 0.29, 0.34);
     }
+
+    [Fact]
+    public void Hits_in_quick_succession_leave_the_coin_panel_on_the_real_balance()
+    {
+        var a = new Arena(40, animalLevel: 6, humanLevel: 6, coins: 10);
+        var e = a.Enemy(animal_type.animal, 10, new Vector3(0f, 0f, 5f));
+        a.Settle();
+        e.StartAttack();
+        // Big hits first, then small ones: the first counts still run when the later ones start.
+        foreach (int d in new[] { 300_000, 200_000, 5, 3 })
+        {
+            e.TakeDamage(d, false);
+            a.G.Host.RunFrames(1);
+        }
+        a.Run(3f);
+        Assert.Equal(a.G.Store.GetString("long_coin"), a.G.UI.PanelMoney.txtCoin.Value);
+    }
 }
