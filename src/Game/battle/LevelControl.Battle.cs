@@ -10,6 +10,9 @@ public sealed partial class LevelControl
     /// <summary>The lucky box opened after a fight while three keys are held; without one the result popup follows directly.</summary>
     public Popup? lucky_box_popup;
 
+    /// <summary>What the interface offers only while the fight runs (the extra unit for a video).</summary>
+    public Engine.Core.SceneObject? battle_ui;
+
     public void StartBattle()
     {
         var ui = UI;
@@ -35,6 +38,7 @@ public sealed partial class LevelControl
         }
         ui.HideBtnDelete();
         btn_delete.SetActive(false);
+        battle_ui?.SetActive(true);
         string n = (ui.level_unlock + 1).ToString(CultureInfo.InvariantCulture);
         AdsAdapter.LogAFAndFB("level_start_" + n, n, n);
     }
@@ -46,6 +50,7 @@ public sealed partial class LevelControl
         if (winstatus == winstatus.none && allies.Count == 0)
         {
             winstatus = winstatus.lose;
+            battle_ui?.SetActive(false);
             foreach (var e in enemies.ToArray()) e.Victory();
             Runtime.Tweens.DelayedCall(2.5f, () => StartRoutine(IEShowLose())).SetTarget(this);
         }
@@ -59,6 +64,7 @@ public sealed partial class LevelControl
         if (winstatus == winstatus.none && enemies.Count == 0)
         {
             winstatus = winstatus.win;
+            battle_ui?.SetActive(false);
             foreach (var a in allies.ToArray()) a.Victory();
             Runtime.Tweens.DelayedCall(0.5f, () => win_par?.Play()).SetTarget(this);
             StartRoutine(IEShowWin());

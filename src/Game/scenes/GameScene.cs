@@ -62,6 +62,7 @@ public static class GameScene
         lc.enemy_animal_evolutions = UnitTemplates.Enemies(animal_type.animal);
         lc.enemy_human_evolutions = UnitTemplates.Enemies(animal_type.human);
         hud.WireLevelControl(lc);
+        BattleHudBuilder.Build(hud.UI.Transform, lc);
         lc.win_par = BuildWinParticles(rt);
         lc.merge_par = BuildMergeParticles(rt);
         lc.tutorial = hud.Tutorial;

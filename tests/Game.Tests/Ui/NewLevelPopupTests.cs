@@ -51,8 +51,10 @@ public sealed class NewLevelPopupTests
     public void The_extra_unit_in_a_fight_without_a_video_says_try_again_and_places_nothing()
     {
         var g = new GameHarness(Seed(6, 0, Json(A(2, 7)), animalCount: 2)).RunToLevel();
+        Assert.False(g.Level.battle_ui!.ActiveSelf);
         g.Level.StartBattle();
-        g.Level.AddAllyInBattle();
+        Assert.True(g.Level.battle_ui.ActiveInHierarchy);
+        g.Click(g.Level.battle_ui.Transform.GetChild(0).Owner);
         g.Host.RunFrames(2);
         Assert.Equal("Try again", g.UI.NotiPopup.txtNoti.Value);
         Assert.Single(g.Level.allies);
