@@ -83,33 +83,55 @@ public sealed class CampaignRunner
         host.RunSeconds(2.2f);
     }
 
-    /// <summary>Buys the cheaper grade-1 unit while it can be paid and a cell is free, merging equal pairs after each change.</summary>
+    /// <summary>
+    /// Merges equal pairs and buys while it can pay, as the design tool's "spends at once" player does: the
+    /// biggest offer it can afford (grade 7, grade 4, else grade 1), of the kind it has less of; from level 10 a
+    /// full board gives up a unit of grade 3 or less when a grade-4 offer is within reach.
+    /// </summary>
     private void Shop(LevelControl lc)
     {
         var ui = UIController.instace!;
-        for (int guard = 0; guard < 200; guard++)
+        for (int guard = 0; guard < 400; guard++)
         {
             if (MergeOnce(lc)) continue;
-            if (lc.FreeCells().Count == 0) break;
-            long coins = ui.long_coin;
-            bool animal = lc.price_animal <= lc.price_human;
-            long price = animal ? lc.price_animal : lc.price_human;
-            if (price > coins || price <= 0) break;
+            if (lc.FreeCells().Count == 0)
+            {
+                var small = lc.allies.MinBy(a => a.evolution);
+                if (lc.cur_level < 10 || small is null || small.evolution > evolution.e3 ||
+                    ui.long_coin < LevelControl.Price4(Math.Min(lc.price_animal, lc.price_human))) break;
+                lc.RemoveAlly(small);
+                host.RunFrames(2);
+                continue;
+            }
+            var best = (kind: -1, grade: -1);
+            foreach (var kind in new[] { animal_type.animal, animal_type.human })
+            {
+                long p = kind == animal_type.animal ? lc.price_animal : lc.price_human;
+                if (p <= 0) continue;
+                long coins = ui.long_coin;
+                int grade = coins >= LevelControl.Price7(p) ? 6 : coins >= LevelControl.Price4(p) ? 3 : coins >= p ? 0 : -1;
+                if (grade < 0) continue;
+                if (best.kind < 0 || grade > best.grade || (grade == best.grade && Power(lc, kind) < Power(lc, (animal_type)best.kind)))
+                    best = ((int)kind, grade);
+            }
+            if (best.kind < 0) break;
             int before = lc.allies.Count;
-            if (animal) lc.BuyAnimal();
-            else lc.BuyBow();
+            var k = (animal_type)best.kind;
+            if (best.grade == 0) { if (k == animal_type.animal) lc.BuyAnimal(); else lc.BuyBow(); }
+            else { if (k == animal_type.animal) lc.BuyAnimal2(); else lc.BuyBow2(); }
             host.RunFrames(2);
             if (lc.allies.Count == before) break;
         }
         // A tutorial step that asks for a move: move a unit to a free cell.
         if (!lc.tutorial.CompleteTutorial() && lc.FreeCells().Count > 0 && lc.allies.Count > 0)
         {
-            var a = lc.allies[^1];
-            var to = lc.FreeCells()[0];
-            lc.Grid.SetAllyToGrid(a, to);
+            lc.Grid.SetAllyToGrid(lc.allies[^1], lc.FreeCells()[0]);
             host.RunFrames(2);
         }
     }
+
+    private static double Power(LevelControl lc, animal_type kind) =>
+        lc.allies.Where(a => a.animalType == kind).Sum(a => Math.Pow(2, (int)a.evolution));
 
     private bool MergeOnce(LevelControl lc)
     {
