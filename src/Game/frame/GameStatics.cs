@@ -24,6 +24,7 @@ public static class GameStatics
         WinPopup.isWin = true;
         WinPopup.win_chains.Clear();
         WinPopup.coin = 0;
+        NewMapPopup.map_index = 0;
         SceneData.instance = null;
         EventManager.instance = null;
         TarnSDK.TSDK.Notification.ResetProcess();

@@ -75,6 +75,9 @@ internal sealed class GameHud
         BuildTopBar(rt, root, ui);
         BuildMilestones(rt, root);
         BuildStartPanel(rt, root, ui);
+        WinPopupBuilder.Build(rt, root, ui);
+        NewLevelPopupBuilder.Build(rt, root, ui);
+        NewMapPopupBuilder.Build(rt, root, ui);
         BuildNotice(rt, root, ui);
         BuildDeletePopup(rt, root, ui);
     }
