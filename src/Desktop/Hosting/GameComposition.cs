@@ -57,8 +57,9 @@ public sealed class GameComposition : IGameComposition
             Log = services.Log,
             Seed = services.Seed,
         });
-        var app = GameApp.Start(runtime, data);
-        return new ComposedGame(runtime, new BoardCells(app));
+        var platform = Platform.DesktopPlatform.Create(runtime, services.DataFolder);
+        var app = GameApp.Start(runtime, data, platform);
+        return new ComposedGame(runtime, new BoardCells(app), platform.Settings.PauseOnFocusLoss);
     }
 
     private sealed class BoardCells(GameApp app) : IBoardCellSource
