@@ -14,6 +14,7 @@ public sealed class ScriptedRemoteConfig : IRemoteConfig, IDependencyCheck
     public TimeSpan? LastCacheExpiration { get; private set; }
     public int Fetches { get; private set; }
     public bool FetchPending => _fetch is not null;
+    public bool CheckPending => _check is not null;
     public FetchStatus LastFetchStatus { get; private set; } = FetchStatus.Pending;
 
     public void SetServerValue(string key, bool value) => _server[key] = value;

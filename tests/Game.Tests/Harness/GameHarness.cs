@@ -16,7 +16,9 @@ public sealed class GameHarness
 {
     private static readonly Lazy<GameData> SharedData = new(() => GameDataLoader.Load(Path.Combine(AppContext.BaseDirectory, "data")));
 
-    public GameHarness(Action<MemoryKeyValueStore>? seedStore = null, int width = 1080, int height = 1920, int seed = 7)
+    /// <param name="platform">Outside services for the game; without them the splash scene starts none.</param>
+    public GameHarness(Action<MemoryKeyValueStore>? seedStore = null, int width = 1080, int height = 1920, int seed = 7,
+        Func<GameRuntime, Platform.PlatformServices>? platform = null, FakeDevice? device = null)
     {
         Store = new MemoryKeyValueStore();
         seedStore?.Invoke(Store);
@@ -28,13 +30,16 @@ public sealed class GameHarness
             Audio = Audio,
             Seed = seed,
             RethrowExceptions = true,
-            Device = new FakeDevice(),
+            Device = Device = device ?? new FakeDevice(),
             Log = new Log(LogSink),
         }, width, height);
-        App = GameApp.Start(Host.Runtime, SharedData.Value);
+        Platform = platform?.Invoke(Host.Runtime);
+        App = GameApp.Start(Host.Runtime, SharedData.Value, Platform);
     }
 
     public MemoryKeyValueStore Store { get; }
+    public FakeDevice Device { get; }
+    public Platform.PlatformServices? Platform { get; }
     public RecordingAudioDevice Audio { get; }
     public RecordingLogSink LogSink { get; }
     public HeadlessHost Host { get; }
