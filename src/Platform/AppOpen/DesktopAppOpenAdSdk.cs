@@ -30,7 +30,8 @@ public sealed class DesktopAppOpenAdSdk : IAppOpenAdSdk
 
     public event Action<AppState>? AppStateChanged;
 
-    internal AdScreen? Showing { get; set; }
+    /// <summary>The app-open ad on screen, if any.</summary>
+    public AdScreen? Showing { get; internal set; }
 
     public void Initialize(Action onInitialized)
     {
