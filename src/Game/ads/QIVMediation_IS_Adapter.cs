@@ -215,8 +215,24 @@ public sealed class QIVMediation_IS_Adapter : QIVMediation_Adapter
         TakePending().Fail?.Invoke();
     }
 
-    // A video closed before its reward leaves the pending pair as it is.
-    public void RewardedVideoAdClosedEvent() => Log.Debug("unity-script: I got RewardedVideoAdClosedEvent");
+    /// <summary>Real seconds a closed video's reward may still arrive in (the SDK can report it after the close).</summary>
+    public float closeGraceSeconds = 0.5f;
+
+    // A video closed before its reward: nothing runs at the close, since the reward event may still
+    // follow. If it has not come within the grace, the request ends as failed, so the caller can tell
+    // the player, and no stale completion is left for a later interstitial to run.
+    public void RewardedVideoAdClosedEvent()
+    {
+        Log.Debug("unity-script: I got RewardedVideoAdClosedEvent");
+        var pending = onVideoComplete;
+        if (pending is null && onVideoFail is null) return;
+        var failing = onVideoFail;
+        Runtime.Tweens.DelayedCall(closeGraceSeconds, () =>
+        {
+            if (IsDestroyed || onVideoComplete != pending || onVideoFail != failing) return;
+            TakePending().Fail?.Invoke();
+        });
+    }
 
     public void RewardedVideoAdClickedEvent(AdReward reward) => Log.Debug($"unity-script: I got RewardedVideoAdClickedEvent, name = {reward.RewardName}");
 

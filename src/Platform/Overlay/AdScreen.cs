@@ -83,7 +83,7 @@ public sealed class AdScreen
     {
         if (Ended)
         {
-            _countdown.Value = _rewarded ? "Reward earned! Close the ad to collect it" : "Thanks for watching";
+            _countdown.Value = _rewarded ? "Reward earned! You can close the ad" : "Thanks for watching";
             return;
         }
         var s = Math.Max(1, (int)Math.Ceiling(_remaining)).ToString(CultureInfo.InvariantCulture);

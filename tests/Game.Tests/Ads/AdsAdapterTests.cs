@@ -17,7 +17,8 @@ public sealed class AdsAdapterTests
     [Theory]
     [InlineData("rewarded", 1, 0, 1)]
     [InlineData("show failed", 0, 1, 0)]
-    [InlineData("closed early", 0, 0, 0)]
+    [InlineData("closed early", 0, 1, 0)]
+    [InlineData("closed, then rewarded", 1, 0, 1)]
     public void A_rewarded_request_ends_in_exactly_one_outcome(string what, int completed, int failed, int counted)
     {
         var s = new AdStack().StartAds();
@@ -31,16 +32,21 @@ public sealed class AdsAdapterTests
         {
             case "rewarded": s.Sdk.RaiseRewarded(); s.Sdk.RaiseRewardedClosed(); break;
             case "show failed": s.Sdk.RaiseRewardedShowFailed(); break;
-            default: s.Sdk.RaiseRewardedClosed(); break;
+            case "closed early":
+                s.Sdk.RaiseRewardedClosed();
+                Assert.Equal((0, 0), (o.Completed, o.Failed)); // nothing at the close itself
+                break;
+            default: s.Sdk.RaiseRewardedClosed(); s.Game.Host.RunSeconds(0.2f); s.Sdk.RaiseRewarded(); break; // the reward may trail the close
         }
-        s.Sdk.RaiseRewarded(); // a stray second event runs nothing more: the pending pair was used or stays for the next
+        s.Game.Host.RunSeconds(1f);
+        s.Sdk.RaiseRewarded(); // stray events run nothing more
+        s.Sdk.RaiseInterstitialClosed();
 
-        if (what == "closed early") (completed, counted) = (1, 1); // the pair stayed pending, so the stray reward ran it
         Assert.Equal((completed, failed), (o.Completed, o.Failed));
         Assert.Equal(counted, s.Ads.adscount);
         if (counted == 1)
-            Assert.Equal(["unique_user", "level5 rw at rw_buy_animal", "ads_count 1 at level 5 at rw_buy_animal"],
-                s.AttributionEvents.Where(n => n != "level_start_6"));
+            Assert.Equal(["unique_user", "level5 rw at rw_buy_animal", "ads_count 1 at level 5 at rw_buy_animal"], s.AttributionEvents);
+        else Assert.Empty(s.AttributionEvents);
     }
 
     [Fact]
@@ -79,8 +85,9 @@ public sealed class AdsAdapterTests
         var first = new Outcome();
         var second = new Outcome();
         s.Ads.ShowRewardedVideo(first.Complete, first.Fail, 4, AdsAdapter.where.rw_buy_animal);
-        s.Sdk.RaiseRewardedClosed(); // closed early: the first pair stays pending
+        s.Sdk.RaiseRewardedClosed(); // closed early: the first pair is still pending for a moment
         s.Ads.ShowRewardedVideo(second.Complete, second.Fail, 4, AdsAdapter.where.rw_buy_human);
+        s.Game.Host.RunSeconds(1f);
         s.Sdk.RaiseRewarded();
         Assert.Equal((0, 0), (first.Completed, first.Failed));
         Assert.Equal((1, 0), (second.Completed, second.Failed));
