@@ -34,6 +34,11 @@ public static class GameStatics
         WinPopup.coin = 0;
         SceneData.instance = null;
         EventManager.instance = null;
+        TarnSDK.TSDK.Notification.ResetProcess();
+        NotificationControllerAndroid.instance = null;
+        NotificationControllerAndroid.initialized = false;
+        ForceUpdateGame.instance = null;
+        StartupServices.Clear();
         Vibration.Reset();
         GameContext.Clear();
     }

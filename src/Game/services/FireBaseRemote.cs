@@ -1,6 +1,7 @@
 using PawsAndBows.Engine.Routines;
 using PawsAndBows.Platform.RemoteConfig;
-using PawsAndBows.TarnSDK.Singleton;
+using TarnSDK;
+using TarnSDK.Singleton;
 
 namespace PawsAndBows;
 
@@ -49,7 +50,9 @@ public sealed class FireBaseRemote : TSDK_PersistentSingleton<FireBaseRemote>
     /// <summary>Dependencies are there: analytics is ready from now on.</summary>
     public void InitializeFirebase()
     {
-        // The push-topic kit is started here once it is part of the game.
+        TSDK.Notification.OnTokenReceived = _ => { };
+        TSDK.Notification.OnMessageReceived = _ => { };
+        TSDK.Notification.Initialize(LanguageDictionary.GetLanguage(), Runtime.Device.TimeZone);
         initialized = true;
     }
 

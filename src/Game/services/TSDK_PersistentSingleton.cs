@@ -1,6 +1,7 @@
+using PawsAndBows;
 using PawsAndBows.Engine.Core;
 
-namespace PawsAndBows.TarnSDK.Singleton;
+namespace TarnSDK.Singleton;
 
 /// <summary>
 /// A single-instance scene component that outlives scene loads: the first instance is recorded and

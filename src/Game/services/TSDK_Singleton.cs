@@ -1,6 +1,7 @@
+using PawsAndBows;
 using PawsAndBows.Engine.Core;
 
-namespace PawsAndBows.TarnSDK.Singleton;
+namespace TarnSDK.Singleton;
 
 /// <summary>
 /// A single-instance scene component of one scene: each new instance replaces the recorded one;
