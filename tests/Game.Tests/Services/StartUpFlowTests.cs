@@ -77,6 +77,7 @@ public sealed class StartUpFlowTests
         Assert.Equal(0, s.Game.Store.GetInt("on_off_CMP", 1));
         Assert.Equal(TimeSpan.Zero, s.Remote.LastCacheExpiration);
         Assert.Contains("on_off_CMP: False", s.Game.LogSink.Messages(LogLevel.Error));
+        Assert.True(TarnSDK.TSDK.Notification.IsInitialized); // the push-topic kit starts with analytics
     }
 
     [Fact]
@@ -121,6 +122,7 @@ public sealed class StartUpFlowTests
         s.Game.Host.RunSeconds(0.2f);
         Assert.Equal(1, s.Consent.InfoRequests);
         Assert.Equal(0, s.Remote.Fetches);
+        Assert.False(TarnSDK.TSDK.Notification.IsInitialized);
         Assert.Contains("Could not resolve all Firebase dependencies: UnavailableMissing", s.Game.LogSink.Messages(LogLevel.Error));
         AdsAdapter.LogAFAndFB("level_start_1", "1", "1");
         Assert.Empty(s.Analytics.Events);
