@@ -19,7 +19,7 @@ internal sealed class DesktopAppOpenAd(DesktopAppOpenAdSdk sdk, string adUnitId)
             return;
         }
         _used = true;
-        sdk.Showing = new AdScreen(sdk.Runtime, "Welcome back", sdk.AdSeconds, rewarded: false,
+        sdk.Showing = new AdScreen(sdk.Runtime, "App-open ad", sdk.AdSeconds, rewarded: false,
             onEnded: () => { },
             onClosed: () => { sdk.Showing = null; FullScreenContentClosed?.Invoke(); },
             onClicked: () => Clicked?.Invoke());
