@@ -44,6 +44,7 @@ public sealed class AdsInWindowTests : IDisposable
         WaitFor(layout, game, l => Has(l, "btn_yes"));
         Shot(x, window, "2-privacy-popup");
         Click(x, window, layout, game, "btn_yes");
+        Shot(x, window, "2b-thank-you");
         var level = WaitFor(layout, game, l => Has(l, "notbuy_animal") && Has(l, "strip"));
         var strip = Find(level, "strip")!.Value;
         Assert.InRange(strip.Y + strip.H, 955, 965); // the bottom edge of the 960-pixel window
