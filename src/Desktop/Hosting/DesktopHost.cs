@@ -74,7 +74,8 @@ public sealed class DesktopHost
                 runtime.Pause(paused);
             pointer.Feed(runtime.Input);
             keyboard.Feed(runtime.Ui);
-            runtime.Frame(Raylib.GetFrameTime());
+            // A minimised game stands still, as it does in the background on a phone.
+            if (!life.Paused) runtime.Frame(Raylib.GetFrameTime());
             audio.Update();
             long t1 = Stopwatch.GetTimestamp();
 

@@ -232,4 +232,21 @@ public sealed class AdsAdapterTests
         Assert.Equal([[]], s.Attribution.AdRevenueStarts);
         Assert.Equal("false", s.Sdk.MetaData["is_child_directed"]);
     }
+
+    [Fact]
+    public void The_interface_asks_for_the_banner_two_four_and_eight_seconds_after_it_wakes()
+    {
+        var s = new AdStack().StartAds();
+        s.Game.RunToLevel();
+        double woke = s.Runtime.Time.RealTime - 3 * Engine.Hosting.HeadlessHost.Step;
+        var asked = new List<double>();
+        for (int i = 0; i < 60 * 9; i++)
+        {
+            int before = s.Sdk.Count("DisplayBanner");
+            s.Game.Host.RunFrame();
+            if (s.Sdk.Count("DisplayBanner") > before) asked.Add(s.Runtime.Time.RealTime - woke);
+        }
+        Assert.Equal(3, asked.Count);
+        Assert.All(asked.Zip([2.0, 4.0, 8.0]), p => Assert.InRange(p.First, p.Second - 0.1, p.Second + 0.1));
+    }
 }
