@@ -107,10 +107,12 @@ public sealed partial class AdsAdapter : Behaviour
         };
     }
 
-    // The idle timer: a player who has not touched the screen for the level's threshold is offered an interstitial.
+    // The idle timer: a player who has not touched the screen for the level's threshold is offered an
+    // interstitial. Watching an ad is not idling: the timer rests while one is on screen, so no second
+    // ad is asked for (and counted) behind it.
     protected override void Update()
     {
-        if (Runtime.Input.Held)
+        if (Runtime.Input.Held || adapter?.isShowingAd == true || AppOpenAdManager.Instance?.isShowingAd == true)
         {
             no_touch_duration = 0f;
             return;

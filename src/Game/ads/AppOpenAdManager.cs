@@ -25,6 +25,9 @@ public sealed class AppOpenAdManager : Behaviour
 
     private IAppOpenAdSdk? _sdk;
 
+    /// <summary>An app-open ad is on screen.</summary>
+    public bool isShowingAd;
+
     public bool IsAdAvailable => appOpenAd is not null && Runtime.Device.Now < _expireTime;
 
     protected override void Awake()
@@ -96,6 +99,7 @@ public sealed class AppOpenAdManager : Behaviour
             return;
         }
         Runtime.Log.Debug("Showing app open ad.");
+        isShowingAd = true;
         appOpenAd.Show();
     }
 
@@ -114,11 +118,13 @@ public sealed class AppOpenAdManager : Behaviour
         ad.FullScreenContentClosed += () =>
         {
             log.Debug("App open ad full screen content closed.");
+            isShowingAd = false;
             LoadAppOpenAd();
         };
         ad.FullScreenContentFailed += error =>
         {
             log.Error("App open ad failed to open full screen content with error : " + error);
+            isShowingAd = false;
             LoadAppOpenAd();
         };
     }

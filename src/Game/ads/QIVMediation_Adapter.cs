@@ -15,6 +15,9 @@ public abstract class QIVMediation_Adapter : Behaviour
     public Action? onVideoFail;
     public bool isInterBackupForReward;
 
+    /// <summary>A full-screen ad asked for by this adapter is on screen (from the show request to its close or failure).</summary>
+    public bool isShowingAd;
+
     public abstract void Setup(bool isInterBackupForReward);
 
     public abstract void ShowInterstitial();

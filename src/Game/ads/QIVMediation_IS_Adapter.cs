@@ -106,7 +106,11 @@ public sealed class QIVMediation_IS_Adapter : QIVMediation_Adapter
 
     public override void ShowInterstitial()
     {
-        if (sdk.IsInterstitialReady()) sdk.ShowInterstitial();
+        if (sdk.IsInterstitialReady())
+        {
+            isShowingAd = true;
+            sdk.ShowInterstitial();
+        }
         else Log.Debug("unity-script: IronSource.Agent.isInterstitialReady - False");
     }
 
@@ -116,6 +120,7 @@ public sealed class QIVMediation_IS_Adapter : QIVMediation_Adapter
         this.onVideoFail = onVideoFail;
         if (sdk.IsRewardedVideoAvailable())
         {
+            isShowingAd = true;
             sdk.ShowRewardedVideo();
             return;
         }
@@ -177,6 +182,7 @@ public sealed class QIVMediation_IS_Adapter : QIVMediation_Adapter
     public void InterstitialAdShowFailedEvent(AdError error)
     {
         Log.Debug($"unity-script: I got InterstitialAdShowFailedEvent, {error}");
+        isShowingAd = false;
         LoadInterstitialButtonClicked();
         TakePending().Fail?.Invoke();
     }
@@ -187,6 +193,7 @@ public sealed class QIVMediation_IS_Adapter : QIVMediation_Adapter
     public void InterstitialAdClosedEvent()
     {
         Log.Debug("unity-script: I got InterstitialAdClosedEvent");
+        isShowingAd = false;
         LoadInterstitialButtonClicked();
         TakePending().Complete?.Invoke();
     }
@@ -212,6 +219,7 @@ public sealed class QIVMediation_IS_Adapter : QIVMediation_Adapter
     public void RewardedVideoAdShowFailedEvent(AdError error)
     {
         Log.Debug($"unity-script: I got RewardedVideoAdShowFailedEvent, {error}");
+        isShowingAd = false;
         TakePending().Fail?.Invoke();
     }
 
@@ -224,6 +232,7 @@ public sealed class QIVMediation_IS_Adapter : QIVMediation_Adapter
     public void RewardedVideoAdClosedEvent()
     {
         Log.Debug("unity-script: I got RewardedVideoAdClosedEvent");
+        isShowingAd = false;
         var pending = onVideoComplete;
         if (pending is null && onVideoFail is null) return;
         var failing = onVideoFail;

@@ -163,14 +163,32 @@ public sealed class AdsAdapterTests
         s.Game.Host.RunSeconds(0.2f);
         Assert.Equal(1, s.Sdk.Count("ShowInterstitial"));
         Assert.Contains("level24 int at no_touch", s.AttributionEvents);
+        s.Game.Host.RunSeconds(3f); // the timer rests while the ad is up
+        s.Sdk.RaiseInterstitialClosed();
         s.Sdk.RaiseInterstitialReady();
-        s.Game.Host.RunSeconds(7.1f);
+        s.Game.Host.RunSeconds(6.9f);
+        Assert.Equal(1, s.Sdk.Count("ShowInterstitial"));
+        s.Game.Host.RunSeconds(0.2f);
         Assert.Equal(2, s.Sdk.Count("ShowInterstitial"));
+        s.Sdk.RaiseInterstitialClosed();
+        s.Sdk.RaiseInterstitialReady();
 
         s.Game.Host.Press(new System.Numerics.Vector2(540f, 200f));
         s.Game.Host.RunSeconds(10f);
         Assert.Equal(0f, s.Ads.no_touch_duration);
         Assert.Equal(2, s.Sdk.Count("ShowInterstitial"));
+        s.Game.Host.Release(new System.Numerics.Vector2(540f, 200f));
+
+        // Watching a video is not idling: nothing more is asked for or counted while it is up.
+        s.Sdk.RewardedIsAvailable = true;
+        s.Ads.ShowRewardedVideo(() => { }, null, 24, AdsAdapter.where.rw_buy_animal);
+        int counted = s.Ads.adscount;
+        s.Game.Host.RunSeconds(20f);
+        Assert.Equal(2, s.Sdk.Count("ShowInterstitial"));
+        Assert.Equal(counted, s.Ads.adscount);
+        s.Sdk.RaiseRewardedClosed();
+        s.Game.Host.RunSeconds(7.1f);
+        Assert.Equal(3, s.Sdk.Count("ShowInterstitial"));
     }
 
     [Fact]
