@@ -25,7 +25,7 @@ public sealed class AdsInWindowTests : IDisposable
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "services.json"),
             "{\"rewarded_fill\": 1, \"interstitial_fill\": 1, \"banner_fill\": 1, \"app_open_fill\": 0, " +
-            "\"ad_load_delay_seconds\": 0.3, \"rewarded_seconds\": 2, \"interstitial_seconds\": 1.5}");
+            "\"ad_load_delay_seconds\": 0.3, \"rewarded_seconds\": 4, \"interstitial_seconds\": 1.5}");
         using var x = XServer.Start();
         var args = new List<string> { "--data-dir", data, "--layout", layout, "--frames", "100000", "--seed", "3" };
         foreach (var s in new[] { "level_unlock=24", "long_coin=10", "animal_level=2", "animal_spawn_count=4",
@@ -38,12 +38,12 @@ public sealed class AdsInWindowTests : IDisposable
         // The consent form covers the splash screen; nothing else can be pressed.
         Assert.Equal(["agree", "decline"], Names(WaitFor(layout, game, l => Has(l, "agree"))));
         Shot(x, window, "1-consent-form");
-        Click(x, window, layout, game, "agree");
+        ClickUntil(x, window, layout, game, "agree", l => !Has(l, "agree"));
 
         // The game's own privacy popup, then the game scene with the banner strip at the bottom.
         WaitFor(layout, game, l => Has(l, "btn_yes"));
         Shot(x, window, "2-privacy-popup");
-        Click(x, window, layout, game, "btn_yes");
+        ClickUntil(x, window, layout, game, "btn_yes", l => !Has(l, "btn_yes"));
         Shot(x, window, "2b-thank-you");
         var level = WaitFor(layout, game, l => Has(l, "notbuy_animal") && Has(l, "strip"));
         var strip = Find(level, "strip")!.Value;
@@ -51,28 +51,23 @@ public sealed class AdsInWindowTests : IDisposable
         Shot(x, window, "3-level-with-banner");
 
         // A beast for a video watched to its end.
-        Click(x, window, layout, game, "notbuy_animal");
-        WaitFor(layout, game, l => Has(l, "close"));
-        Thread.Sleep(3000);
+        ClickUntil(x, window, layout, game, "notbuy_animal", l => Has(l, "close"));
+        Thread.Sleep(5000);
         Shot(x, window, "4-rewarded-video-ended");
-        Click(x, window, layout, game, "close");
-        WaitFor(layout, game, l => !Has(l, "close"));
+        ClickUntil(x, window, layout, game, "close", l => !Has(l, "close"));
         Thread.Sleep(600);
         Shot(x, window, "5-beast-landed");
 
         // A video closed at once earns nothing.
-        Click(x, window, layout, game, "notbuy_animal");
-        WaitFor(layout, game, l => Has(l, "close"));
-        Click(x, window, layout, game, "close");
-        WaitFor(layout, game, l => !Has(l, "close"));
+        ClickUntil(x, window, layout, game, "notbuy_animal", l => Has(l, "close"));
+        ClickUntil(x, window, layout, game, "close", l => !Has(l, "close"));
         Thread.Sleep(700); // the notice follows once a late reward can no longer come
         Shot(x, window, "6-closed-early");
 
         // Untouched for 7 seconds at level 25: the idle interstitial.
         WaitFor(layout, game, l => Has(l, "close"), seconds: 40);
         Shot(x, window, "7-idle-interstitial");
-        Click(x, window, layout, game, "close");
-        WaitFor(layout, game, l => !Has(l, "close"));
+        ClickUntil(x, window, layout, game, "close", l => !Has(l, "close"));
 
         X11Close.Send(x.Display, windowId);
         var run = DesktopProcess.Wait(game, 60_000);
@@ -111,15 +106,26 @@ public sealed class AdsInWindowTests : IDisposable
         x.Run("import", "-window", window, Path.Combine(folder, name + ".png"));
     }
 
-    private static void Click(XServer x, string window, string layout, Process game, string button)
+    // On a busy machine a frame can outlast a short press; press again until the game shows it took it.
+    private static void ClickUntil(XServer x, string window, string layout, Process game, string button, Func<JsonDocument, bool> taken)
     {
-        var b = Find(WaitFor(layout, game, l => Has(l, button)), button)!.Value;
-        x.Run("xdotool", "mousemove", "--window", window, Px(b.X + b.W / 2), Px(b.Y + b.H / 2));
-        Thread.Sleep(150);
-        x.Run("xdotool", "mousedown", "1");
-        Thread.Sleep(150);
-        x.Run("xdotool", "mouseup", "1");
-        Thread.Sleep(300);
+        for (int attempt = 0; ; attempt++)
+        {
+            var b = Find(WaitFor(layout, game, l => Has(l, button)), button)!.Value;
+            x.Run("xdotool", "mousemove", "--window", window, Px(b.X + b.W / 2), Px(b.Y + b.H / 2));
+            Thread.Sleep(150);
+            x.Run("xdotool", "mousedown", "1");
+            Thread.Sleep(250);
+            x.Run("xdotool", "mouseup", "1");
+            try
+            {
+                WaitFor(layout, game, taken, seconds: 8).Dispose();
+                return;
+            }
+            catch (TimeoutException) when (attempt < 2)
+            {
+            }
+        }
     }
 
     private static string Px(double v) => ((int)Math.Round(v)).ToString(CultureInfo.InvariantCulture);
