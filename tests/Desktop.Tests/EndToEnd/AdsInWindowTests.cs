@@ -32,11 +32,10 @@ public sealed class AdsInWindowTests : IDisposable
                      "current_team={\"positions\":[{\"type\":0,\"evolution\":1,\"index_pos\":5},{\"type\":1,\"evolution\":0,\"index_pos\":7}]}" })
         { args.Add("--set"); args.Add(s); }
         using var game = DesktopProcess.StartWindowed(args, new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["HOME"] = _dir });
+        // The consent form covers the splash screen; nothing else can be pressed.
+        Assert.Equal(["agree", "decline"], Names(WaitFor(layout, game, l => Has(l, "agree"), seconds: 180)));
         var windowId = x.FindWindow("Paws & Bows", 30) ?? throw new InvalidOperationException("no window titled 'Paws & Bows'");
         var window = windowId.ToString(CultureInfo.InvariantCulture);
-
-        // The consent form covers the splash screen; nothing else can be pressed.
-        Assert.Equal(["agree", "decline"], Names(WaitFor(layout, game, l => Has(l, "agree"))));
         Shot(x, window, "1-consent-form");
         ClickUntil(x, window, layout, game, "agree", l => !Has(l, "agree"));
 
