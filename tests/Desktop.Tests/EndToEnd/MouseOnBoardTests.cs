@@ -37,6 +37,13 @@ public sealed class MouseOnBoardTests : IDisposable
             Press(x, window, buy.X + buy.W / 2, buy.Y + buy.H / 2);
             WaitFrames(layout, game, 45);
             DragCell(x, window, layout, game, 5, 7);
+            // Grade 3 is new to this player: its popup opens over the board; close it as a player would.
+            var popup = WaitForLayout(layout, game, l => Button(l, "btn_close_new_level") is not null);
+            var close = Button(popup, "btn_close_new_level")!.Value;
+            popup.Dispose();
+            Press(x, window, close.X + close.W / 2, close.Y + close.H / 2);
+            WaitForLayout(layout, game, l => Button(l, "btn_close_new_level") is null).Dispose();
+            WaitFrames(layout, game, 45);
             Close(x, window, game);
         }
 
