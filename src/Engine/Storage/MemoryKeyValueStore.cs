@@ -43,8 +43,36 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
+        ThrowIfFailing();
         _ints[key] = value;
     }
+
+    public StoredInt ReadInt(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfDisposed();
+        if (_ints.TryGetValue(key, out var value)) return StoredInt.Of(value);
+        return _strings.TryGetValue(key, out var text) ? new StoredInt(StoredIntState.Unreadable, 0, text) : StoredInt.Absent;
+    }
+
+    public bool WriteAll(IReadOnlyList<StoreWrite> writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        ThrowIfDisposed();
+        ThrowIfFailing();
+        foreach (var w in writes)
+        {
+            if (w.Int is { } i) _ints[w.Key] = i;
+            else _strings[w.Key] = w.Text ?? "";
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// When set, every write fails the way the file store's would (a full disk, a read-only folder)
+    /// and stores nothing; reads go on working.
+    /// </summary>
+    public StoreFault? FailWrites { get; set; }
 
     public string? GetString(string key, string? defaultValue)
     {
@@ -61,6 +89,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         ThrowIfDisposed();
+        ThrowIfFailing();
         _strings[key] = value;
     }
 
@@ -82,6 +111,12 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     }
 
     public void Dispose() => _disposed = true;
+
+    private void ThrowIfFailing()
+    {
+        if (FailWrites is { } fault)
+            throw new StoreException("memory", $"Cannot write the progress store 'memory': {fault}.", null, fault);
+    }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 }

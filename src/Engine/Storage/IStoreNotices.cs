@@ -1,0 +1,11 @@
+namespace PawsAndBows.Engine.Storage;
+
+/// <summary>A store that has things to tell the player: a repair at start, writes that fail.</summary>
+public interface IStoreNotices
+{
+    /// <summary>The oldest notice not shown yet, or null.</summary>
+    StoreNotice? PendingNotice { get; }
+
+    /// <summary>Takes the oldest notice not shown yet; whoever takes it shows it.</summary>
+    bool TryTakeNotice(out StoreNotice notice);
+}
