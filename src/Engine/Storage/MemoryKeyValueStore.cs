@@ -115,7 +115,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     private void ThrowIfFailing()
     {
         if (FailWrites is { } fault)
-            throw new StoreException("memory", $"Cannot write the progress store 'memory': {fault}.", null, fault);
+            throw new StoreException("memory", $"Cannot write the progress store 'memory': {ProgressStore.Reason(fault)}.", null, fault);
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);

@@ -79,8 +79,26 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         _connection = new SqliteConnection(connectionString);
         try
         {
-            _connection.Open();
-            bool exists = Inspect();
+            bool exists;
+            try
+            {
+                _connection.Open();
+                exists = Inspect();
+            }
+            catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == 14 && File.Exists(FilePath) && !FolderIsWritable())
+            {
+                // A write-ahead logged file in a read-only folder: its index file cannot be made there.
+                // Read it as it stands; every write will fail, and the player is told.
+                _connection.Dispose();
+                _connection = new SqliteConnection(new SqliteConnectionStringBuilder
+                {
+                    DataSource = new Uri(FilePath).AbsoluteUri + "?immutable=1",
+                    Mode = SqliteOpenMode.ReadOnly,
+                    Pooling = false,
+                }.ToString());
+                _connection.Open();
+                exists = Inspect();
+            }
             IsReadOnly = SQLitePCL.raw.sqlite3_db_readonly(_connection.Handle, "main") == 1 || !FolderIsWritable();
             if (!IsReadOnly)
             {
