@@ -9,6 +9,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 {
     private readonly Dictionary<string, int> _ints;
     private readonly Dictionary<string, string> _strings;
+    private readonly Dictionary<string, object> _raw = new(StringComparer.Ordinal);
     private bool _disposed;
 
     public MemoryKeyValueStore()
@@ -44,6 +45,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
         ThrowIfFailing();
+        _raw.Remove(key);
         _ints[key] = value;
     }
 
@@ -52,6 +54,13 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
         if (_ints.TryGetValue(key, out var value)) return StoredInt.Of(value);
+        if (_raw.TryGetValue(key, out var raw))
+        {
+            var rawText = Convert.ToString(raw, System.Globalization.CultureInfo.InvariantCulture) ?? "";
+            return raw is long whole
+                ? new StoredInt(StoredIntState.OutOfRange, whole < 0 ? int.MinValue : int.MaxValue, rawText)
+                : new StoredInt(StoredIntState.Unreadable, 0, rawText);
+        }
         return _strings.TryGetValue(key, out var text) ? new StoredInt(StoredIntState.Unreadable, 0, text) : StoredInt.Absent;
     }
 
@@ -62,10 +71,22 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
         ThrowIfFailing();
         foreach (var w in writes)
         {
-            if (w.Int is { } i) _ints[w.Key] = i;
+            if (w.Int is { } i) { _raw.Remove(w.Key); _ints[w.Key] = i; }
             else _strings[w.Key] = w.Text ?? "";
         }
         return true;
+    }
+
+    /// <summary>
+    /// Puts what a damaged or hand-edited file can hold in the integer slot: a whole number beyond
+    /// 32 bits (a long), a fraction (a double) or text. Plain reads see no integer there.
+    /// </summary>
+    public void SetRawInt(string key, object raw)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(raw);
+        _ints.Remove(key);
+        _raw[key] = raw;
     }
 
     /// <summary>
@@ -97,7 +118,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
-        return _ints.ContainsKey(key) || _strings.ContainsKey(key);
+        return _ints.ContainsKey(key) || _strings.ContainsKey(key) || _raw.ContainsKey(key);
     }
 
     /// <summary>

@@ -146,7 +146,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     public int GetInt(string key, int defaultValue = 0)
     {
         var value = Read(_getInt, key);
-        return value is long stored ? (int)stored : defaultValue;
+        // A number beyond 32 bits is not this slot's value; cutting it would invent one.
+        return value is long stored and >= int.MinValue and <= int.MaxValue ? (int)stored : defaultValue;
     }
 
     public void SetInt(string key, int value) => Write(_setInt, key, value);

@@ -27,6 +27,7 @@ public static class GameStatics
         SceneData.instance = null;
         EventManager.instance = null;
         Vibration.Reset();
+        StoredNumbers.Reset();
         GameContext.Clear();
     }
 }
