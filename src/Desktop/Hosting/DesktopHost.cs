@@ -89,7 +89,7 @@ public sealed class DesktopHost
     private void Loop(DesktopWindow window, RaylibAudioDevice audio, SceneRenderer renderer, ComposedGame game, long frames)
     {
         var runtime = game.Runtime;
-        var pointer = new PointerFeed();
+        using var pointer = new PointerFeed(X11RawButtons.TryOpen());
         var keyboard = new KeyboardFeed();
         var stats = _options.Stats is null ? null : new FrameStats();
         var layout = _options.Layout is null ? null : new LayoutFileWriter(_options.Layout);
