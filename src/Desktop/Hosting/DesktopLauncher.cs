@@ -45,9 +45,9 @@ public static class DesktopLauncher
             return refusal.ExitCode;
         }
 
-        if (!DisplayCheck.HasDisplay(environment))
+        if (DisplayCheck.Problem(environment) is { } noDisplay)
         {
-            error.WriteLine(DisplayCheck.NoDisplayMessage);
+            error.WriteLine(noDisplay);
             return ExitCodes.StartFailure;
         }
 
