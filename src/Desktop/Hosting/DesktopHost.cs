@@ -63,7 +63,7 @@ public sealed class DesktopHost
 
     /// <summary>
     /// Shows why the game cannot open its save file, until the window is closed (false) or, for a
-    /// lock that may be let go, for a second before the next try (true).
+    /// lock that may be let go, for two seconds before the next try (true).
     /// </summary>
     private bool ShowBlocked(DesktopWindow window, SceneRenderer renderer, StoreBlockedException blocked, ref long frames)
     {
@@ -80,7 +80,7 @@ public sealed class DesktopHost
             }
             Raylib.EndDrawing();
             frames++;
-            if (blocked.MayPass && clock.Elapsed.TotalSeconds >= 1) return true;
+            if (blocked.MayPass && clock.Elapsed.TotalSeconds >= 2) return true;
         }
         Console.Error.WriteLine(blocked.Message);
         return false;

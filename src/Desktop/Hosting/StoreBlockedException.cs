@@ -10,6 +10,6 @@ public sealed class StoreBlockedException(StoreFault fault, string message) : Ex
 {
     public StoreFault Fault { get; } = fault;
 
-    /// <summary>The trouble may pass by itself (a lock let go), so the host tries again.</summary>
-    public bool MayPass => Fault == StoreFault.Locked;
+    /// <summary>The trouble may pass without a restart (a lock let go, space freed), so the host tries again.</summary>
+    public bool MayPass => Fault is StoreFault.Locked or StoreFault.DiskFull;
 }

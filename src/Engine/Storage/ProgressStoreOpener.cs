@@ -144,7 +144,7 @@ public static class ProgressStoreOpener
         {
             StoreFault.NewerSchema => "Your progress was saved by a newer version of Paws & Bows. Update the game to go on playing; the save file is left as it is.",
             StoreFault.Locked => "Your save file is in use by another program (is the game already open?). Close it, and the game goes on.",
-            StoreFault.DiskFull => "The disk is full: the game cannot open its save file. Free some space, then start the game again.",
+            StoreFault.DiskFull => "The disk is full: the game cannot open its save file. Free some space, and the game goes on.",
             StoreFault.ReadOnly => "The save folder is read-only: the game cannot open its save file.",
             _ => $"The game cannot open its save file: {e.Message}",
         };

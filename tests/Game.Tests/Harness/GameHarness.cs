@@ -16,20 +16,23 @@ public sealed class GameHarness
 {
     private static readonly Lazy<GameData> SharedData = new(() => GameDataLoader.Load(Path.Combine(AppContext.BaseDirectory, "data")));
 
-    public GameHarness(Action<MemoryKeyValueStore>? seedStore = null, int width = 1080, int height = 1920, int seed = 7)
+    /// <param name="wrapStore">Puts a store in front of the in-memory file (the game's repairing store, say).</param>
+    public GameHarness(Action<MemoryKeyValueStore>? seedStore = null, int width = 1080, int height = 1920, int seed = 7,
+        Func<MemoryKeyValueStore, Log, IKeyValueStore>? wrapStore = null)
     {
         Store = new MemoryKeyValueStore();
         seedStore?.Invoke(Store);
         Audio = new RecordingAudioDevice();
         LogSink = new RecordingLogSink();
+        var log = new Log(LogSink);
         Host = new HeadlessHost(new RuntimeOptions
         {
-            Store = Store,
+            Store = wrapStore?.Invoke(Store, log) ?? Store,
             Audio = Audio,
             Seed = seed,
             RethrowExceptions = true,
             Device = new FakeDevice(),
-            Log = new Log(LogSink),
+            Log = log,
         }, width, height);
         App = GameApp.Start(Host.Runtime, SharedData.Value);
     }
