@@ -26,6 +26,11 @@ public static class GameStatics
         WinPopup.coin = 0;
         SceneData.instance = null;
         EventManager.instance = null;
+        TarnSDK.TSDK.Notification.ResetProcess();
+        NotificationControllerAndroid.instance = null;
+        NotificationControllerAndroid.initialized = false;
+        ForceUpdateGame.instance = null;
+        StartupServices.Clear();
         Vibration.Reset();
         StoredNumbers.Reset();
         GameContext.Clear();

@@ -16,12 +16,16 @@ public sealed class GameHarness
 {
     private static readonly Lazy<GameData> SharedData = new(() => GameDataLoader.Load(Path.Combine(AppContext.BaseDirectory, "data")));
 
+    /// <param name="services">The start-up's outside services, made for the runtime; in-memory stand-ins when omitted.</param>
+    /// <param name="device">The device facts; an English desktop in UTC at noon on 1 January 2025 when omitted.</param>
     /// <param name="wrapStore">Puts a store in front of the in-memory file (the game's repairing store, say).</param>
     public GameHarness(Action<MemoryKeyValueStore>? seedStore = null, int width = 1080, int height = 1920, int seed = 7,
+        Func<GameRuntime, StartupServices>? services = null, FakeDevice? device = null, MemoryKeyValueStore? store = null,
         Func<MemoryKeyValueStore, Log, IKeyValueStore>? wrapStore = null)
     {
-        Store = new MemoryKeyValueStore();
+        Store = store ?? new MemoryKeyValueStore();
         seedStore?.Invoke(Store);
+        Device = device ?? new FakeDevice();
         Audio = new RecordingAudioDevice();
         LogSink = new RecordingLogSink();
         var log = new Log(LogSink);
@@ -31,11 +35,13 @@ public sealed class GameHarness
             Audio = Audio,
             Seed = seed,
             RethrowExceptions = true,
-            Device = new FakeDevice(),
+            Device = Device,
             Log = log,
         }, width, height);
-        App = GameApp.Start(Host.Runtime, SharedData.Value);
+        App = GameApp.Start(Host.Runtime, SharedData.Value, services?.Invoke(Host.Runtime));
     }
+
+    public FakeDevice Device { get; }
 
     public MemoryKeyValueStore Store { get; }
     public RecordingAudioDevice Audio { get; }
