@@ -6,6 +6,9 @@ public interface IStoreNotices
     /// <summary>The oldest notice not shown yet, or null.</summary>
     StoreNotice? PendingNotice { get; }
 
+    /// <summary>While writes fail: what to tell a player whose action could not be saved. Null when saving works.</summary>
+    string? SaveProblem { get; }
+
     /// <summary>Takes the oldest notice not shown yet; whoever takes it shows it.</summary>
     bool TryTakeNotice(out StoreNotice notice);
 }

@@ -11,6 +11,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     private readonly Dictionary<string, string> _strings;
     private readonly Dictionary<string, object> _raw = new(StringComparer.Ordinal);
     private bool _disposed;
+    private StoreTransaction? _transaction;
 
     public MemoryKeyValueStore()
         : this(new Dictionary<string, int>(StringComparer.Ordinal), new Dictionary<string, string>(StringComparer.Ordinal))
@@ -37,6 +38,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
+        if (_transaction?.TryGetInt(key, out var t) == true) return t;
         return _ints.TryGetValue(key, out var value) ? value : defaultValue;
     }
 
@@ -44,6 +46,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
+        if (_transaction is { } t) { t.SetInt(key, value); return; }
         ThrowIfFailing();
         _raw.Remove(key);
         _ints[key] = value;
@@ -53,6 +56,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
+        if (_transaction?.TryGetInt(key, out var t) == true) return StoredInt.Of(t);
         if (_ints.TryGetValue(key, out var value)) return StoredInt.Of(value);
         if (_raw.TryGetValue(key, out var raw))
         {
@@ -77,6 +81,16 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
         return true;
     }
 
+    /// <summary>Opens a transaction that this store's own writes join until it is committed or dropped.</summary>
+    public StoreTransaction BeginTransaction()
+    {
+        ThrowIfDisposed();
+        if (_transaction is not null) throw new InvalidOperationException("a store transaction is already open");
+        StoreTransaction? opened = null;
+        opened = new StoreTransaction(this, () => { if (_transaction == opened) _transaction = null; });
+        return _transaction = opened;
+    }
+
     /// <summary>
     /// Puts what a damaged or hand-edited file can hold in the integer slot: a whole number beyond
     /// 32 bits (a long), a fraction (a double) or text. Plain reads see no integer there.
@@ -99,6 +113,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
+        if (_transaction?.TryGetString(key, out var t) == true) return t;
         return _strings.TryGetValue(key, out var value) ? value : defaultValue;
     }
 
@@ -110,6 +125,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         ThrowIfDisposed();
+        if (_transaction is { } t) { t.SetString(key, value); return; }
         ThrowIfFailing();
         _strings[key] = value;
     }
@@ -118,7 +134,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
-        return _ints.ContainsKey(key) || _strings.ContainsKey(key) || _raw.ContainsKey(key);
+        return _transaction?.Holds(key) == true || _ints.ContainsKey(key) || _strings.ContainsKey(key) || _raw.ContainsKey(key);
     }
 
     /// <summary>

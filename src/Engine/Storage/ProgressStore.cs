@@ -19,8 +19,10 @@ public sealed class ProgressStore : IKeyValueStore, IStoreNotices
     private readonly Queue<StoreNotice> _notices = new();
     private bool _failing;
     private int _failedWrites;
+    private StoreFault _fault;
     private bool _readFailureLogged;
     private bool _disposed;
+    private StoreTransaction? _transaction;
     private readonly Action<IKeyValueStore>? _closing;
 
     /// <param name="backend">The file store; its writes throw <see cref="StoreException"/> when they fail.</param>
@@ -37,6 +39,7 @@ public sealed class ProgressStore : IKeyValueStore, IStoreNotices
         if (startFault is { } fault)
         {
             _failing = true;
+            _fault = fault;
             _log.Error($"Progress cannot be saved: {Reason(fault)} ({Describe(backend)}).");
             _notices.Enqueue(new StoreNotice(CannotSave(fault), false));
         }
@@ -48,6 +51,8 @@ public sealed class ProgressStore : IKeyValueStore, IStoreNotices
     /// <summary>True from a failed write until a write succeeds again.</summary>
     public bool IsFailing => _failing;
 
+    public string? SaveProblem => _failing ? CannotSave(_fault) : null;
+
     public StoreNotice? PendingNotice => _notices.Count > 0 ? _notices.Peek() : null;
 
     public bool TryTakeNotice(out StoreNotice notice) => _notices.TryDequeue(out notice!);
@@ -55,6 +60,7 @@ public sealed class ProgressStore : IKeyValueStore, IStoreNotices
     public int GetInt(string key, int defaultValue = 0)
     {
         ThrowIfDisposed();
+        if (_transaction?.TryGetInt(key, out var t) == true) return t;
         if (_ints.TryGetValue(key, out var v)) return v;
         return ReadBackend(() => _backend.GetInt(key, defaultValue), defaultValue);
     }
@@ -62,6 +68,7 @@ public sealed class ProgressStore : IKeyValueStore, IStoreNotices
     public StoredInt ReadInt(string key)
     {
         ThrowIfDisposed();
+        if (_transaction?.TryGetInt(key, out var t) == true) return StoredInt.Of(t);
         if (_ints.TryGetValue(key, out var v)) return StoredInt.Of(v);
         return ReadBackend(() => _backend.ReadInt(key), StoredInt.Absent);
     }
@@ -69,6 +76,7 @@ public sealed class ProgressStore : IKeyValueStore, IStoreNotices
     public string? GetString(string key, string? defaultValue)
     {
         ThrowIfDisposed();
+        if (_transaction?.TryGetString(key, out var t) == true) return t;
         if (_strings.TryGetValue(key, out var v)) return v;
         return ReadBackend(() => _backend.GetString(key, defaultValue), defaultValue);
     }
@@ -78,13 +86,14 @@ public sealed class ProgressStore : IKeyValueStore, IStoreNotices
     public bool HasKey(string key)
     {
         ThrowIfDisposed();
-        return _ints.ContainsKey(key) || _strings.ContainsKey(key) || ReadBackend(() => _backend.HasKey(key), false);
+        return _transaction?.Holds(key) == true || _ints.ContainsKey(key) || _strings.ContainsKey(key) || ReadBackend(() => _backend.HasKey(key), false);
     }
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
+        if (_transaction is { } t) { t.SetInt(key, value); return; }
         _ints[key] = value;
         Flush(null);
     }
@@ -94,6 +103,7 @@ public sealed class ProgressStore : IKeyValueStore, IStoreNotices
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         ThrowIfDisposed();
+        if (_transaction is { } t) { t.SetString(key, value); return; }
         _strings[key] = value;
         Flush(null);
     }
@@ -109,7 +119,15 @@ public sealed class ProgressStore : IKeyValueStore, IStoreNotices
         return Flush(writes);
     }
 
-    public StoreTransaction BeginTransaction() => new(this);
+    /// <summary>Opens a transaction that this store's own writes join until it is committed or dropped.</summary>
+    public StoreTransaction BeginTransaction()
+    {
+        ThrowIfDisposed();
+        if (_transaction is not null) throw new InvalidOperationException("a store transaction is already open");
+        StoreTransaction? opened = null;
+        opened = new StoreTransaction(this, () => { if (_transaction == opened) _transaction = null; });
+        return _transaction = opened;
+    }
 
     /// <summary>One more try to write what is held (the host calls it now and then).</summary>
     public bool TryFlush() => !_disposed && (UnsavedCount == 0 || Flush(null));
@@ -141,12 +159,14 @@ public sealed class ProgressStore : IKeyValueStore, IStoreNotices
         catch (StoreException e)
         {
             _failedWrites++;
+            _fault = e.Fault;
             if (!_failing)
             {
                 _failing = true;
-                // The cause once, with its trace, for whoever reads the log file; the player gets one notice.
+                // The cause once, with its trace, for whoever reads the log file; the player gets one notice
+                // (an action that was refused tells the player itself, with SaveProblem).
                 _log.Error($"Progress cannot be saved: {e.Message} Values are kept in memory and written when a write succeeds.", e);
-                _notices.Enqueue(new StoreNotice(CannotSave(e.Fault), false));
+                if (batch is null) _notices.Enqueue(new StoreNotice(CannotSave(e.Fault), false));
             }
             return false;
         }

@@ -7,7 +7,7 @@ namespace PawsAndBows;
 /// <summary>
 /// Reads stored numbers into the range the game can use, and never lets a repair destroy what the
 /// player had: a value that is unreadable or out of range reads as the default (or the nearest bound),
-/// is logged once, and its original text is copied under "{key}.backup" just before the game first
+/// is logged once, and its original text is copied under "{key}_backup" just before the game first
 /// replaces it.
 /// </summary>
 public static class StoredNumbers
@@ -90,7 +90,7 @@ public static class StoredNumbers
         Log?.Error($"stored '{key}' is replaced; its original ({original.Length:N0} characters) is kept under '{backup}'");
     }
 
-    public static string BackupKeyPrefix(string key) => key + ".backup";
+    public static string BackupKeyPrefix(string key) => key + "_backup";
 
     private static Log? Log => GameContext.IsStarted ? GameContext.Runtime.Log : null;
 

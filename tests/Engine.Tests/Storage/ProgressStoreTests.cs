@@ -55,8 +55,10 @@ public sealed class ProgressStoreTests
         using (var tx = _store.BeginTransaction())
         {
             tx.SetString("current_team", "one grade-2 beast");
-            tx.SetInt("animal_level", 2);
-            Assert.Equal("one grade-2 beast", tx.GetString("current_team", null));
+            // Writes through the store itself join the open transaction.
+            _store.SetInt("animal_level", 2);
+            Assert.Equal("one grade-2 beast", _store.GetString("current_team"));
+            Assert.Equal(2, _store.GetInt("animal_level", 1));
             Assert.False(tx.Commit());
         }
 

@@ -69,14 +69,14 @@ public sealed class StoredNumberTests
         }).RunToLevel();
 
         Assert.Equal(0, g.UI.long_coin);
-        Assert.False(g.Store.HasKey("long_coin.backup"));
+        Assert.False(g.Store.HasKey("long_coin_backup"));
         g.UI.long_coin = 120;
         g.UI.animal_level = 2;
 
-        Assert.Equal(" 50000", g.Store.GetString("long_coin.backup"));
-        Assert.True(g.Store.GetString("animal_level.backup") == "five", string.Join("\n", g.LogSink.Lines.Select(l => l.Message)));
+        Assert.Equal(" 50000", g.Store.GetString("long_coin_backup"));
+        Assert.True(g.Store.GetString("animal_level_backup") == "five", string.Join("\n", g.LogSink.Lines.Select(l => l.Message)));
         Assert.Equal("120", g.Store.GetString("long_coin"));
-        Assert.Contains(g.LogSink.Messages(LogLevel.Error), m => m.Contains("'long_coin.backup'") && m.Contains("is replaced"));
+        Assert.Contains(g.LogSink.Messages(LogLevel.Error), m => m.Contains("'long_coin_backup'") && m.Contains("is replaced"));
     }
 
     [Fact]

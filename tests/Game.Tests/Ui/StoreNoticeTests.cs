@@ -21,8 +21,8 @@ public sealed class StoreNoticeTests
         Assert.Equal(noti.failColor, noti.txtNoti.Color);
 
         g.Store.FailWrites = StoreFault.DiskFull;
-        g.Click(g.Level.buy_animal);
-        g.Click(g.Level.buy_animal);
+        g.UI.long_coin = 900; // a plain write, as a hit in a battle pays
+        g.UI.long_coin = 800;
         // The first notice stays its full time; the next waits for it.
         Assert.StartsWith("Your save file was damaged", noti.txtNoti.Value);
         Assert.True(g.Host.RunUntil(() => noti.txtNoti.Value == "Progress cannot be saved: the disk is full", 60 * 4));
@@ -30,9 +30,9 @@ public sealed class StoreNoticeTests
         Assert.False(noti.Owner.ActiveSelf);
         Assert.Null(progress!.PendingNotice);
 
-        // The purchases were held, and land with the next write that succeeds.
+        // The coins were held, and land with the next write that succeeds.
         g.Store.FailWrites = null;
-        g.UI.long_coin = g.UI.long_coin;
-        Assert.Equal(4, g.Store.GetInt("animal_spawn_count"));
+        LuckyBoxPopup.key_count = 1;
+        Assert.Equal("800", g.Store.GetString("long_coin"));
     }
 }
