@@ -60,3 +60,43 @@ public sealed class BoardSaveTests
         Assert.Equal("Progress cannot be saved: the save folder is read-only", g.UI.NotiPopup.txtNoti.Value);
     }
 }
+
+// The same on a real save file on a 2 MB file system that is filled to the last byte.
+[Collection("game")]
+public sealed class BoardOnFullDiskTests
+{
+    [PawsAndBows.Engine.Tests.Storage.SmallFileSystemFact]
+    public void A_merge_on_a_full_disk_loses_no_unit_and_the_archer_bought_after_is_saved_beside_both_beasts()
+    {
+        using var fs = new PawsAndBows.Engine.Tests.Storage.SmallFileSystem(2048);
+        ProgressStore? store = null;
+        var g = new GameHarness(wrapStore: (_, log) =>
+        {
+            store = ProgressStoreOpener.Open(fs.Path, log).Store!;
+            using (var tx = store.BeginTransaction())
+            {
+                foreach (var (k, v) in new (string, string)[] { ("long_coin", "1000"), ("current_team", Json(A(1, 0), A(1, 1))) }) tx.SetString(k, v);
+                foreach (var (k, v) in new (string, int)[] { ("level_unlock", 5), ("animal_spawn_count", 3), ("human_spawn_count", 1) }) tx.SetInt(k, v);
+                Assert.True(tx.Commit());
+            }
+            return store;
+        }).RunToLevel();
+        string SavedTeam()
+        {
+            using var file = new SqliteKeyValueStore(fs.Path, lockTimeoutSeconds: 5);
+            return file.GetString("current_team");
+        }
+
+        fs.Fill();
+        g.DragCell(0, 1);
+        Assert.Equal(2, g.Level.allies.Count(a => a.evolution == evolution.e1));
+        Assert.Equal("Progress cannot be saved: the disk is full", g.UI.NotiPopup.txtNoti.Value);
+        fs.Free();
+        g.Click(g.Level.buy_human);
+        g.Host.RunFrames(3);
+
+        var archer = Assert.Single(g.Level.allies, a => a.animalType == animal_type.human);
+        Assert.Equal(Json(A(1, 0), A(1, 1), H(1, g.Level.Grid.IndexOf(archer.grid))), SavedTeam());
+        store!.Dispose();
+    }
+}
