@@ -68,4 +68,36 @@ public sealed class SaveFileWindowTests
         using var shot = new ScreenshotImage(shotPath);
         Assert.True(shot.DistinctColours() > 2, "the window shows no message");
     }
+
+    [WindowFact]
+    public void A_save_file_held_locked_waits_in_the_window_and_the_game_goes_on_once_it_is_let_go()
+    {
+        using var home = new TempFolder();
+        Assert.Equal(0, Run(home, "--set", "level_unlock=4").ExitCode);
+        var store = Path.Combine(home.File("data"), "progress.db");
+        var holder = new SqliteConnection($"Data Source={store};Pooling=False");
+        holder.Open();
+        using (var take = holder.CreateCommand())
+        {
+            take.CommandText = "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE; UPDATE entries SET int_value = int_value;";
+            take.ExecuteNonQuery();
+        }
+
+        var game = DesktopProcess.StartWindowed(["--data-dir", home.File("data"), "--frames", "600"],
+            new Dictionary<string, string?> { ["HOME"] = home.Path });
+        Thread.Sleep(6000);
+        using (var rollback = holder.CreateCommand())
+        {
+            rollback.CommandText = "ROLLBACK";
+            rollback.ExecuteNonQuery();
+        }
+        holder.Dispose();
+        var run = DesktopProcess.Wait(game, 120_000);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("another program holds the file locked", run.Out + run.Err);
+        Assert.Empty(Directory.GetFiles(home.File("data"), "*.damaged-*"));
+        using var reopened = new SqliteKeyValueStore(home.File("data"));
+        Assert.Equal(4, reopened.GetInt("level_unlock"));
+    }
 }
