@@ -96,6 +96,7 @@ public sealed class DesktopHost
         var probe = new LayoutProbe(game.BoardCells);
         var clock = Stopwatch.StartNew();
         var notices = runtime.Store as IStoreNotices;
+        var life = new WindowLife(game.PauseOnFocusLoss);
         var (width, height) = window.Size;
         runtime.Screen.Resize(Math.Max(1, width), Math.Max(1, height));
 
@@ -108,9 +109,12 @@ public sealed class DesktopHost
 
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
+            if (life.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()) is bool paused)
+                runtime.Pause(paused);
             pointer.Feed(runtime.Input);
             keyboard.Feed(runtime.Ui);
-            runtime.Frame(Raylib.GetFrameTime());
+            // A minimised game stands still, as it does in the background on a phone.
+            if (!life.Paused) runtime.Frame(Raylib.GetFrameTime());
             audio.Update();
             long t1 = Stopwatch.GetTimestamp();
 
