@@ -121,7 +121,7 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             renderer.Draw(runtime);
             // Until the game's notice strip takes a notice about the save file, the host shows it.
-            if (notices?.PendingNotice is { } notice) HostMessage.DrawBanner(notice.Text, notice.Success);
+            if (notices is { ShownInGame: false, PendingNotice: { } notice }) HostMessage.DrawBanner(notice.Text, notice.Success);
             Rlgl.DrawRenderBatchActive();
             long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
@@ -139,7 +139,7 @@ public sealed class DesktopHost
             // The last frame is already presented; draw the same state once more and read it back.
             Raylib.BeginDrawing();
             renderer.Draw(runtime);
-            if (notices?.PendingNotice is { } notice) HostMessage.DrawBanner(notice.Text, notice.Success);
+            if (notices is { ShownInGame: false, PendingNotice: { } notice }) HostMessage.DrawBanner(notice.Text, notice.Success);
             Rlgl.DrawRenderBatchActive();
             Screenshot.Save(shot);
             Raylib.EndDrawing();

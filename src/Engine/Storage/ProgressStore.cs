@@ -51,6 +51,8 @@ public sealed class ProgressStore : IKeyValueStore, IStoreNotices
     /// <summary>True from a failed write until a write succeeds again.</summary>
     public bool IsFailing => _failing;
 
+    public bool ShownInGame { get; set; }
+
     public string? SaveProblem => _failing ? CannotSave(_fault) : null;
 
     public StoreNotice? PendingNotice => _notices.Count > 0 ? _notices.Peek() : null;

@@ -57,7 +57,17 @@ public sealed partial class UIController : Behaviour
         AddKeyUI();
     }
 
-    protected override void Start() => SoundControl.instance?.ChangeSoundVolume();
+    protected override void Start()
+    {
+        SoundControl.instance?.ChangeSoundVolume();
+        if (Runtime.Store is IStoreNotices notices) notices.ShownInGame = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (Runtime.Store is IStoreNotices notices) notices.ShownInGame = false;
+    }
 
     /// <summary>Portrait phones taller than 1.7 fit the interface by width; squarer screens fit by height.</summary>
     private void FitScreen()

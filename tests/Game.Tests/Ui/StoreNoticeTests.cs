@@ -15,6 +15,7 @@ public sealed class StoreNoticeTests
             progress = new ProgressStore(file, log, new StoreNotice("Your save file was damaged: progress restored from the backup of 23 Dec 22:00", false)))
             .RunToLevel();
         var noti = g.UI.NotiPopup;
+        Assert.True(progress!.ShownInGame); // the host stops drawing notices over the game
 
         Assert.True(noti.Owner.ActiveSelf);
         Assert.StartsWith("Your save file was damaged", noti.txtNoti.Value);
