@@ -110,6 +110,35 @@ public sealed class MouseOnBoardTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
     }
 
+    [EndToEndFact]
+    public void Eight_clicks_sent_at_once_on_the_beast_button_buy_eight_beasts()
+    {
+        var data = Path.Combine(_dir, "save");
+        var layout = Path.Combine(_dir, "layout.json");
+        using var x = XServer.Start();
+        using (var game = StartGame(x.Display, data, layout, Path.Combine(_dir, "clicks.png"),
+            "level_unlock=5", "long_coin=1000000", "animal_level=1", "animal_spawn_count=2", "human_spawn_count=0",
+            "current_team={\"positions\":[{\"type\":0,\"evolution\":0,\"index_pos\":2}]}"))
+        {
+            var ready = WaitForLayout(layout, game, l => Button(l, "buy_animal") is not null);
+            var window = Window(x);
+            var buy = Button(ready, "buy_animal")!.Value;
+            x.Run("xdotool", "mousemove", "--window", window, Px(buy.X + buy.W / 2), Px(buy.Y + buy.H / 2));
+            Thread.Sleep(150);
+
+            // One xdotool call: every press and release reaches the X server within a millisecond, between two frames.
+            var clicks = new List<string>();
+            for (int i = 0; i < 8; i++) clicks.AddRange(["mousedown", "1", "mouseup", "1"]);
+            x.Run("xdotool", clicks.ToArray());
+            WaitFrames(layout, game, 45);
+            Close(x, window, game);
+        }
+
+        using (var store = new SqliteKeyValueStore(data))
+            Assert.Equal(10, store.GetInt("animal_spawn_count"));
+        Assert.Equal(9, SavedTeam(data).Count);
+    }
+
     private static List<(int Kind, int Evo, int Cell)> SavedTeam(string data)
     {
         using var store = new SqliteKeyValueStore(data);
