@@ -6,6 +6,7 @@ namespace PawsAndBows.Desktop.Tests.EndToEnd;
 
 // From the fourth level on, continuing after a won fight shows an interstitial; closing it lands on
 // the next level. Played with the mouse in the real window by a returning player with a strong team.
+[Collection(PlayedInTheWindow.Name)]
 public sealed class InterstitialAfterWinTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("pb-inter-").FullName;

@@ -8,6 +8,7 @@ namespace PawsAndBows.Desktop.Tests.EndToEnd;
 // The first run played with the mouse in the real window, from a fresh data folder: the consent form,
 // the privacy popup, level 1 fought to its end, the result popup, continue, and level 2's tutorial
 // through to its merge. With PB_E2E_SHOTS set to a folder, the window is captured there at each step.
+[Collection(PlayedInTheWindow.Name)]
 public sealed class LevelLoopTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("pb-loop-").FullName;
