@@ -38,14 +38,17 @@ public sealed class InterstitialAfterWinTests : IDisposable
         Thread.Sleep(1500);
         w.Shot("inter-2-fight");
 
-        // The popup's continue button; an idle interstitial that comes first (15 s untouched) is closed.
+        // The result popup; an idle interstitial that comes first (15 s untouched) is closed. A touch on
+        // the level counter then starts the idle timer again, so none comes just as continue is pressed.
         while (true)
         {
-            using var l = w.WaitFor(d => Has(d, "btn_next") || Has(d, "close"), seconds: 120);
+            using var l = w.WaitFor(d => Has(d, "btn_bonus_coin") || Has(d, "close"), seconds: 120);
             if (!Has(l, "close")) break;
             Thread.Sleep(2200);
             w.ClickUntil("close", d => !Has(d, "close"));
         }
+        w.Press(270, 95);
+        w.WaitFor(l => Has(l, "btn_next"), seconds: 20).Dispose();
         w.Shot("inter-3-win-popup");
         Assert.Contains("level_win_5", w.EventNames("analytics.jsonl"));
 
