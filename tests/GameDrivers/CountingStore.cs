@@ -25,5 +25,14 @@ public sealed class CountingStore(IKeyValueStore inner) : IKeyValueStore
 
     public bool HasKey(string key) => inner.HasKey(key);
 
+    public StoredInt ReadInt(string key) => inner.ReadInt(key);
+
+    public bool WriteAll(IReadOnlyList<StoreWrite> writes)
+    {
+        bool saved = inner.WriteAll(writes);
+        Writes += writes.Count;
+        return saved;
+    }
+
     public void Dispose() => inner.Dispose();
 }

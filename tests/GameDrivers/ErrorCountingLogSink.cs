@@ -14,6 +14,22 @@ public sealed class ErrorCountingLogSink : ILogSink
 
     public int Errors { get; private set; }
 
+    /// <summary>Error lines that are not counted (see <see cref="OutsideServiceAnswer"/>).</summary>
+    public Func<string, bool>? Ignore { get; init; }
+
+    /// <summary>
+    /// Lines the game logs as errors by design when an outside service answers as such services do: the
+    /// remote value it fetched, an app-open ad with no fill or not loaded yet, a fetch that did not finish.
+    /// They are the services' answers, not faults of the game, and the game plays on after each.
+    /// </summary>
+    public static bool OutsideServiceAnswer(string line) =>
+        line.StartsWith("on_off_CMP: ", StringComparison.Ordinal)
+        || line.StartsWith("App open ad is not ready yet.", StringComparison.Ordinal)
+        || line.StartsWith("app open ad failed to load an ad", StringComparison.Ordinal)
+        || line.StartsWith("App open ad failed to open full screen content", StringComparison.Ordinal)
+        || line.StartsWith("Retrieval hasn't finished.", StringComparison.Ordinal)
+        || line.StartsWith("FetchComplete was unsuccessful", StringComparison.Ordinal);
+
     public IReadOnlyList<string> FirstErrors
     {
         get { lock (_gate) return [.. _first]; }
@@ -21,7 +37,7 @@ public sealed class ErrorCountingLogSink : ILogSink
 
     public void Write(LogLevel level, string message)
     {
-        if (level != LogLevel.Error) return;
+        if (level != LogLevel.Error || Ignore?.Invoke(message) == true) return;
         lock (_gate)
         {
             Errors++;

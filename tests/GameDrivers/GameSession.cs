@@ -17,11 +17,16 @@ public sealed class GameSession
 {
     private static readonly Lazy<GameData> ShippedData = new(() => GameDataLoader.Load(GameDataLoader.DefaultFolder));
 
-    public GameSession(IKeyValueStore store, int seed, int width = 1080, int height = 1920, GameData? data = null)
+    /// <param name="servicesFolder">
+    /// With a folder, the desktop's outside services run as in the executable, keeping their files there:
+    /// the consent form, the privacy popup, and ads as overlays with a countdown and a close control.
+    /// Without one the ad stack never starts and every video request fails at once.
+    /// </param>
+    public GameSession(IKeyValueStore store, int seed, int width = 1080, int height = 1920, GameData? data = null, string? servicesFolder = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         Store = store;
-        LogSink = new ErrorCountingLogSink();
+        LogSink = new ErrorCountingLogSink { Ignore = servicesFolder is null ? null : ErrorCountingLogSink.OutsideServiceAnswer };
         Host = new HeadlessHost(new RuntimeOptions
         {
             Store = store,
@@ -30,7 +35,8 @@ public sealed class GameSession
             Device = new FakeDevice(),
             Log = new Log(LogSink),
         }, width, height);
-        App = GameApp.Start(Host.Runtime, data ?? ShippedData.Value);
+        var platform = servicesFolder is null ? null : Platform.DesktopPlatform.Create(Host.Runtime, servicesFolder);
+        App = GameApp.Start(Host.Runtime, data ?? ShippedData.Value, platform: platform);
     }
 
     public IKeyValueStore Store { get; }

@@ -32,6 +32,12 @@ public sealed class MonkeyRun
     /// <summary>Whether the first launch starts from a random saved state (otherwise from what the store holds).</summary>
     public bool RandomSaveFirst { get; init; } = true;
 
+    /// <summary>
+    /// With a folder, every launch runs the desktop's outside services as the executable does (consent
+    /// form, privacy popup, ads as overlays), keeping their files there across launches.
+    /// </summary>
+    public string? ServicesFolder { get; init; }
+
     /// <summary>A player who mostly shops and merges (see <see cref="Monkey"/>).</summary>
     public bool Busy { get; init; }
 
@@ -49,12 +55,13 @@ public sealed class MonkeyRun
         {
             if (report.Launches == 0 ? RandomSaveFirst : rng.Next(3) == 0) WriteRandomSave(_store, rng);
             var size = Monkey.RandomScreenSize(rng);
-            var session = new GameSession(_store, rng.Next(), (int)size.X, (int)size.Y);
+            var session = new GameSession(_store, rng.Next(), (int)size.X, (int)size.Y, servicesFolder: ServicesFolder);
             report.Launches++;
             long startFrame = session.Runtime.Time.FrameCount;
             var monkey = new Monkey(session, rng, Busy);
-            // Half the launches start tapping while the splash still loads.
-            if (rng.Next(2) == 0 && !session.RunToLevel())
+            // Half the launches start tapping while the splash still loads; with the outside services all
+            // do, since the consent questions come first and only the player's taps answer them.
+            if (ServicesFolder is null && rng.Next(2) == 0 && !session.RunToLevel())
                 throw new MonkeyFailure($"seed {_seed}, launch {report.Launches}: the game never reached a level");
             long count = Math.Min(events - report.Events, rng.Next(1, MaxEventsPerLaunch));
             long lastWrites = _store.Writes, stalled = 0;

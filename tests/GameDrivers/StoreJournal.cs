@@ -9,7 +9,8 @@ namespace PawsAndBows.Drivers;
 /// </summary>
 public sealed class StoreJournal
 {
-    public readonly record struct Write(long Number, char Slot, string Key, string Value);
+    /// <summary>One write; <see cref="Batch"/> is the number of the first write of its batch, or its own number.</summary>
+    public readonly record struct Write(long Number, char Slot, string Key, string Value, long Batch);
 
     private readonly Dictionary<long, Write> _announced = new();
 
@@ -18,16 +19,18 @@ public sealed class StoreJournal
 
     public long Acknowledged { get; private set; }
 
-    /// <summary>Writes announced and never acknowledged: at most one, the one the kill interrupted.</summary>
+    /// <summary>Writes announced and never acknowledged: the write or the batch the kill interrupted.</summary>
     public IEnumerable<Write> Unfinished => _announced.Values;
 
     public void Read(string line)
     {
         var parts = line.Split(' ');
-        if (parts is ["w", var n, [var slot], var key, var value] && long.TryParse(n, out var number) && slot is 'i' or 's'
+        if (parts is ["w", var n, [var slot], var key, var value, ..] && parts.Length <= 6 && long.TryParse(n, out var number) && slot is 'i' or 's'
             && TryDecode(key, out var k) && TryDecode(value, out var v))
         {
-            _announced[number] = new Write(number, slot, k, v);
+            long batch = number;
+            if (parts.Length == 6 && !long.TryParse(parts[5], out batch)) return;
+            _announced[number] = new Write(number, slot, k, v, batch);
         }
         else if (parts is ["ok", var m] && long.TryParse(m, out var done) && _announced.Remove(done, out var w))
         {

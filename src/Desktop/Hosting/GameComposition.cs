@@ -1,12 +1,16 @@
 using PawsAndBows.Engine.Core;
 using PawsAndBows.Engine.Physics;
 using PawsAndBows.Engine.Storage;
+using PawsAndBows.Platform.Messaging;
+using PawsAndBows.Platform.Notifications;
+using PawsAndBows.Platform.Update;
 
 namespace PawsAndBows.Desktop.Hosting;
 
 /// <summary>
-/// The game itself: reads and checks the data files, opens the progress store in the data folder,
-/// writes the --set values, and starts the game at its splash scene.
+/// The game itself: reads and checks the data files, opens the progress store in the data folder
+/// (restoring a backup when the file is damaged), writes the --set values, and starts the game at its
+/// splash scene.
 /// </summary>
 public sealed class GameComposition : IGameComposition
 {
@@ -39,15 +43,9 @@ public sealed class GameComposition : IGameComposition
     {
         var data = _data ?? GameDataLoader.Load(_dataFiles, _warnings.Add);
         foreach (var warning in _warnings) services.Log.Error(warning);
-        IKeyValueStore store;
-        try
-        {
-            store = new SqliteKeyValueStore(services.DataFolder);
-        }
-        catch (StoreException e)
-        {
-            throw new InvalidOperationException(e.Message, e);
-        }
+        var opening = ProgressStoreOpener.Open(services.DataFolder, services.Log);
+        if (opening.Store is not { } store)
+            throw new StoreBlockedException(opening.BlockedBy ?? StoreFault.Unavailable, opening.BlockedMessage ?? "The save file cannot be opened.");
         foreach (var (key, value) in services.Settings) StoredKeys.Apply(store, key + "=" + value);
 
         var runtime = new GameRuntime(new RuntimeOptions
@@ -57,9 +55,17 @@ public sealed class GameComposition : IGameComposition
             Log = services.Log,
             Seed = services.Seed,
         });
-        var app = GameApp.Start(runtime, data);
-        return new ComposedGame(runtime, new BoardCells(app));
+        var startup = new StartupServices(
+            new FileMessagingService(services.DataFolder, services.Log),
+            new FileNotificationService(services.DataFolder, services.Log),
+            new DesktopAppUpdateService(services.DataFolder, BuildVersion, runtime, log: services.Log));
+        var platform = Platform.DesktopPlatform.Create(runtime, services.DataFolder);
+        var app = GameApp.Start(runtime, data, startup, platform);
+        return new ComposedGame(runtime, new BoardCells(app), platform.Settings.PauseOnFocusLoss);
     }
+
+    /// <summary>This build's version, which the update check compares with what the store offers.</summary>
+    public static string BuildVersion => (typeof(GameComposition).Assembly.GetName().Version ?? new Version(1, 0, 0)).ToString(3);
 
     private sealed class BoardCells(GameApp app) : IBoardCellSource
     {

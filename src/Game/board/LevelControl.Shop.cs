@@ -20,14 +20,19 @@ public sealed partial class LevelControl
 
     public static long Price7(long p) => (long)((float)p * bonus_price7);
 
+    /// <summary>The grade-1 prices of both kinds as the stored progress makes them now.</summary>
+    private static (long Animal, long Human) GradeOnePrices()
+    {
+        var ui = UI;
+        long animal = ui.animal_spawn_count == 1 ? 2 : PriceFor(ui.animal_level, ui.animal_spawn_count);
+        long human = PriceFor(ui.human_level, ui.human_spawn_count);
+        return (Utils.GetNumberAround(animal), Utils.GetNumberAround(human));
+    }
+
     public void UpdatePrice()
     {
         var ui = UI;
-        price_animal = PriceFor(ui.animal_level, ui.animal_spawn_count);
-        price_human = PriceFor(ui.human_level, ui.human_spawn_count);
-        if (ui.animal_spawn_count == 1) price_animal = 2;
-        price_animal = Utils.GetNumberAround(price_animal);
-        price_human = Utils.GetNumberAround(price_human);
+        (price_animal, price_human) = GradeOnePrices();
 
         SetMirroredText(txt_animal, Utils.GetNumberAroundString(price_animal));
         SetMirroredText(txt_human, Utils.GetNumberAroundString(price_human));
@@ -89,16 +94,14 @@ public sealed partial class LevelControl
     }
 
     /// <summary>
-    /// The cells no ally stands on, in board order. A unit just bought or merged joins the roster a
-    /// couple of frames after it is made, but its cell is in the saved team at once: a second tap in
-    /// those frames must not put a unit on the same cell.
+    /// The cells no unit stands on, in board order. A unit counts from the moment it is created (not
+    /// only once it has joined <see cref="allies"/>), and a fallen one keeps its cell in the saved team.
     /// </summary>
     public List<Transform> FreeCells()
     {
-        var free = new List<Transform>(grid.grids);
-        foreach (var a in allies) free.Remove(a.grid);
-        foreach (var p in currentTeam.positions)
-            if (p.index_pos >= 0 && p.index_pos < grid.grids.Length) free.Remove(grid.grids[p.index_pos]);
+        var free = new List<Transform>(grid.grids.Length);
+        foreach (var cell in grid.grids)
+            if (grid.OccupantOf(cell) is null) free.Add(cell);
         return free;
     }
 
@@ -131,17 +134,31 @@ public sealed partial class LevelControl
         var ui = UI;
         long price = kind == animal_type.human ? price_human : price_animal;
         if (!CanBuy(price, out var free)) return;
-        ui.long_coin = ui.long_coin - price;
-        ui.PanelMoney.CountCoin(ui.long_coin);
-        UpdatePrice();
-        if (free.Count == 1) deactiveIfAllPositionFilled();
-
+        // The second level's beast lands where the merge hint starts, beside the starter and the first
+        // level's archer, or beside the starter alone when the first level was fought without its step.
         Transform cell;
-        if (kind == animal_type.animal && ui.level_unlock == 1 && allies.Count == 2 && free.Contains(grid.grids[11])) cell = grid.grids[11];
+        if (kind == animal_type.animal && ui.level_unlock == 1 && allies.Count is 1 or 2 && free.Contains(grid.grids[11])) cell = grid.grids[11];
         else if (kind == animal_type.human && ui.level_unlock == 0 && allies.Count == 1 && free.Contains(grid.grids[1])) cell = grid.grids[1];
         else cell = RandomCell(free);
 
-        SpawnAlly(cell, evolution.e1, kind, true, false, false);
+        // The payment and the new unit are saved together or not at all.
+        var next = CopyTeam();
+        bool saved = CommitBoardAction(() =>
+        {
+            ui.long_coin = ui.long_coin - price;
+            UpdatePrice(); // the price moves on before the new unit is counted
+            RecordSpawn(next, cell, evolution.e1, kind);
+        });
+        if (!saved)
+        {
+            UpdatePrice();
+            return;
+        }
+        currentTeam = next;
+        ui.PanelMoney.CountCoin(ui.long_coin);
+        if (free.Count == 1) deactiveIfAllPositionFilled();
+
+        SpawnAlly(cell, evolution.e1, kind, false, false, false);
         if (kind == animal_type.human) tutorial.OnClickBuyHuman();
         else tutorial.OnClickBuyAnimal();
     }
@@ -157,11 +174,46 @@ public sealed partial class LevelControl
         long p = kind == animal_type.human ? price_human : price_animal;
         long cost = seven ? Price7(p) : Price4(p);
         if (!CanBuy(cost, out var free)) return;
-        ui.long_coin = ui.long_coin - cost;
-        SpawnAlly(RandomCell(free), seven ? evolution.e7 : evolution.e4, kind, true, false, false);
+        var cell = RandomCell(free);
+        var grade = seven ? evolution.e7 : evolution.e4;
+        var next = CopyTeam();
+        if (!CommitBoardAction(() =>
+            {
+                ui.long_coin = ui.long_coin - cost;
+                RecordSpawn(next, cell, grade, kind);
+            }))
+            return;
+        currentTeam = next;
+        SpawnAlly(cell, grade, kind, false, false, false);
         ui.PanelMoney.CountCoin(ui.long_coin);
         UpdatePrice();
         if (free.Count == 1) deactiveIfAllPositionFilled();
         tutorial.OnClickBuyAnimal();
+    }
+
+    public void BuyAnimalByAds() => BuyByAds(animal_type.animal);
+
+    public void BuyBowByAds() => BuyByAds(animal_type.human);
+
+    // A grade-1 unit for a rewarded video: no coins, no price update, no tutorial step.
+    private void BuyByAds(animal_type kind)
+    {
+        var free = FreeCells();
+        var ads = AdsAdapter.instance;
+        var placement = kind == animal_type.human ? AdsAdapter.where.rw_buy_human : AdsAdapter.where.rw_buy_animal;
+        void OnFail() => UI.NotiPopup.ShowNoti("Try again", false);
+        if (ads is null)
+        {
+            OnFail();
+            return;
+        }
+        ads.ShowRewardedVideo(() =>
+        {
+            // The scene may have moved on while the video played; a unit only lands on this level's board.
+            if (instance != this || IsDestroyed) return;
+            if (free.Count == 1) deactiveIfAllPositionFilled();
+            if (free.Count == 0) return;
+            SpawnAlly(RandomCell(free), evolution.e1, kind, true, false, false);
+        }, OnFail, UI.level_unlock, placement);
     }
 }

@@ -87,7 +87,7 @@ public sealed class WindowKillTests(ITestOutputHelper output) : IDisposable
             X11Close.Send(x.Display, ulong.Parse(window, CultureInfo.InvariantCulture));
             var run = DesktopProcess.Wait(last, 60_000);
             Assert.True(run.ExitCode == 0, run.ToString());
-            var errors = run.Err.Split('\n').Where(l => l.StartsWith("error: ", StringComparison.Ordinal)).ToList();
+            var errors = run.Err.Split('\n').Where(l => l.StartsWith("error: ", StringComparison.Ordinal) && !ErrorCountingLogSink.OutsideServiceAnswer(l["error: ".Length..])).ToList();
             Assert.True(errors.Count == 0, string.Join("\n", errors));
         }
         output.WriteLine($"{rounds} kills ({inPlay} while playing, {clicks} clicks in all); the file passed the integrity check and kept its values every time");
@@ -96,7 +96,11 @@ public sealed class WindowKillTests(ITestOutputHelper output) : IDisposable
     /// <param name="drain">Read and drop the output as it comes (a process that is killed, not waited for).</param>
     private Process Start(string display, string data, string layout, IEnumerable<string> settings, bool drain)
     {
-        var args = new List<string> { "--data-dir", data, "--layout", layout, "--frames", "1000000", "--seed", "3" };
+        // No consent questions and no ads in the way of the clicks.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "services.json"),
+            "{\"consent_form_required\": false, \"app_open_fill\": 0, \"interstitial_fill\": 0, \"banner_fill\": 0}");
+        var args = new List<string> { "--data-dir", data, "--layout", layout, "--frames", "1000000", "--seed", "3", "--set", "rate_gdpr=1" };
         foreach (var s in settings) { args.Add("--set"); args.Add(s); }
         var game = DesktopProcess.StartWindowed(args, new Dictionary<string, string?> { ["DISPLAY"] = display, ["HOME"] = _dir });
         if (!drain) return game;

@@ -108,7 +108,8 @@ public sealed class WindowMonkeyTests(ITestOutputHelper output) : IDisposable
 
     private static string WaitForWindow(XServer x, string layout, Process game)
     {
-        WaitForLayout(layout, game, l => HasButton(l, "btn_start") || HasButton(l, "buy_animal")).Dispose();
+        // Any button will do: on a first launch the consent form comes before the level, and the player answers it.
+        WaitForLayout(layout, game, l => l.RootElement.GetProperty("buttons").GetArrayLength() > 0).Dispose();
         return x.FindWindow("Paws & Bows", 30)?.ToString(CultureInfo.InvariantCulture) ?? throw new InvalidOperationException("no window titled 'Paws & Bows'");
     }
 
@@ -119,8 +120,9 @@ public sealed class WindowMonkeyTests(ITestOutputHelper output) : IDisposable
         var run = DesktopProcess.Wait(game, 60_000);
         game.Dispose();
         Assert.True(run.ExitCode == 0, run.ToString());
-        // The game's own error lines; the sound library's complaints about a missing sound card are not the game's.
-        var errors = run.Err.Split('\n').Where(l => l.StartsWith("error: ", StringComparison.Ordinal)).ToList();
+        // The game's own error lines; the sound library's complaints about a missing sound card are not the
+        // game's, and neither are the outside services' answers that the game logs as errors by design.
+        var errors = run.Err.Split('\n').Where(l => l.StartsWith("error: ", StringComparison.Ordinal) && !ErrorCountingLogSink.OutsideServiceAnswer(l["error: ".Length..])).ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 

@@ -39,8 +39,8 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
             var journal = await RunAndKill(folder, seed: round, killAfterMs);
             committed += journal.Acknowledged;
             var unfinished = journal.Unfinished.ToList();
-            Assert.True(unfinished.Count <= 1, $"round {round}: {unfinished.Count} writes were under way at once");
-            if (unfinished.Count == 1) midWrite++;
+            Assert.True(unfinished.Select(w => w.Batch).Distinct().Count() <= 1, $"round {round}: writes of more than one call were under way at once");
+            if (unfinished.Count > 0) midWrite++;
             if (journal.Acknowledged == 0) beforeFirstWrite++;
             foreach (var (k, v) in journal.Committed) expected[k] = v;
 
@@ -52,22 +52,24 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
             }
             Assert.Equal("ok", IntegrityCheck(db));
 
-            using var store = new SqliteKeyValueStore(folder);
+            // Opened as the game opens it: a file the kill had damaged would be moved aside and a backup
+            // put in its place, and the writes since that backup would be missing below.
+            var opening = ProgressStoreOpener.Open(folder, new Engine.Diagnostics.Log(new Engine.Diagnostics.RecordingLogSink()));
+            Assert.NotNull(opening.Store);
+            using var store = opening.Store!;
+            string? Read(string key, char slot) =>
+                slot == 'i' ? (store.ReadInt(key) is { State: StoredIntState.Ok } v ? v.Value.ToString(CultureInfo.InvariantCulture) : null) : store.GetString(key, null);
+
+            // The interrupted write, or batch, landed whole or not at all.
+            int landed = unfinished.Count(w => Read(w.Key, w.Slot) == w.Value && expected.GetValueOrDefault((w.Key, w.Slot)) != w.Value);
+            int changed = unfinished.Count(w => expected.GetValueOrDefault((w.Key, w.Slot)) != w.Value);
+            Assert.True(landed == 0 || landed == changed, $"round {round}: {landed} of the {changed} changes of the interrupted batch landed");
+            if (landed > 0) foreach (var w in unfinished) expected[(w.Key, w.Slot)] = w.Value;
+
             foreach (var ((key, slot), value) in expected)
             {
-                var actual = slot == 'i' ? store.GetInt(key, int.MinValue).ToString(CultureInfo.InvariantCulture) : store.GetString(key, null);
-                // The interrupted write may or may not have made it; either way the store holds a whole value.
-                if (actual != value && unfinished is [var w] && w.Key == key && w.Slot == slot && actual == w.Value)
-                {
-                    expected[(key, slot)] = w.Value;
-                    continue;
-                }
+                var actual = Read(key, slot);
                 Assert.True(actual == value, $"round {round} (killed after {killAfterMs} ms): '{key}' holds '{actual}', the game had written '{value}'");
-            }
-            if (unfinished is [var late] && !expected.ContainsKey((late.Key, late.Slot)))
-            {
-                var actual = late.Slot == 'i' ? (store.HasKey(late.Key) ? store.GetInt(late.Key, int.MinValue).ToString(CultureInfo.InvariantCulture) : null) : store.GetString(late.Key, null);
-                if (actual == late.Value) expected[(late.Key, late.Slot)] = late.Value;
             }
             Assert.Null(GameInvariants.CheckStore(store));
         }

@@ -10,12 +10,21 @@ namespace PawsAndBows.Tests.Robustness;
 public sealed class MonkeyTests(ITestOutputHelper output)
 {
     [Theory]
-    [InlineData(101)]
-    [InlineData(202)]
-    public void Random_input_on_every_screen_keeps_the_rules(int seed)
+    [InlineData(101, false)]
+    [InlineData(202, true)]
+    public void Random_input_on_every_screen_keeps_the_rules(int seed, bool withServices)
     {
         long events = LongRun.Size("PAWS_MONKEY_EVENTS", 6_000);
-        var report = new MonkeyRun(seed).Run(events, output.WriteLine);
+        var services = withServices ? Directory.CreateTempSubdirectory("pb-monkey-services-").FullName : null;
+        MonkeyReport report;
+        try
+        {
+            report = new MonkeyRun(seed) { ServicesFolder = services }.Run(events, output.WriteLine);
+        }
+        finally
+        {
+            if (services is not null) Directory.Delete(services, recursive: true);
+        }
         output.WriteLine(report.ToString());
 
         Assert.Equal(events, report.Events);
@@ -32,7 +41,8 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         var run = new MonkeyRun(5, new NegativeCoinsStore(store)) { MaxEventsPerLaunch = 50 };
         var failure = Assert.Throws<MonkeyFailure>(() => run.Run(200));
         Assert.Contains("seed 5", failure.Message);
-        Assert.Contains("stored coins are negative", failure.Message);
+        // Either rule may catch it first: the stored amount itself, or the error the game logs on reading it.
+        Assert.True(failure.Message.Contains("negative", StringComparison.Ordinal), failure.Message);
     }
 
     // Starts answering coin reads with a negative amount after a while, as a bug that paid out too much would.
