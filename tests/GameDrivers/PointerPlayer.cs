@@ -60,7 +60,12 @@ public sealed class PointerPlayer
                 if (lc.allies.Count > before) VideosWatched++;
             }
         }
-        if (!Host.RunUntil(() => lc.WinStatus != winstatus.none, (int)(FightLimitSeconds * 60)))
+        // An ad may come up during the fight and stop the game until it is closed.
+        if (!Host.RunUntil(() =>
+            {
+                if (AdClose() is not null) DismissAds();
+                return lc.WinStatus != winstatus.none;
+            }, (int)(FightLimitSeconds * 60)))
             throw new InvalidOperationException($"the fight of level {level} did not end within {FightLimitSeconds} s");
         float seconds = (float)(_session.Runtime.Time.Time - start);
         bool won = lc.WinStatus == winstatus.win;
@@ -275,7 +280,11 @@ public sealed class PointerPlayer
     private void LeaveResult(int level)
     {
         var popup = UIController.instace!.WinPopup;
-        if (!Host.RunUntil(() => popup.Owner.ActiveSelf, 60 * 30))
+        if (!Host.RunUntil(() =>
+            {
+                if (AdClose() is not null) DismissAds();
+                return popup.Owner.ActiveSelf;
+            }, 60 * 30))
             throw new InvalidOperationException($"level {level}: the result popup did not open");
         Host.RunSeconds(0.5f);
         if (_videos && popup.btn_bonus_coin.Owner.ActiveInHierarchy)
@@ -287,7 +296,12 @@ public sealed class PointerPlayer
             if (UIController.instace!.long_coin > coins) VideosWatched++;
         }
         // The next button grows in after a while; the early-loss button replaces it on early levels.
-        if (!Host.RunUntil(() => popup.btn_next.Owner.ActiveInHierarchy || popup.btn_next_lose_lv3.Owner.ActiveInHierarchy, 60 * 10))
+        // An interstitial may come over the popup first and stop the game until it is closed.
+        if (!Host.RunUntil(() =>
+            {
+                if (AdClose() is not null) DismissAds();
+                return popup.btn_next.Owner.ActiveInHierarchy || popup.btn_next_lose_lv3.Owner.ActiveInHierarchy;
+            }, 60 * 10))
             throw new InvalidOperationException($"level {level}: the result popup never offered to go on");
         Host.RunSeconds(1.1f);
         CloseOtherPopups();
