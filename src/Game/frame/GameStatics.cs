@@ -24,6 +24,8 @@ public static class GameStatics
         WinPopup.isWin = true;
         WinPopup.win_chains.Clear();
         WinPopup.coin = 0;
+        LuckyWheelPopup.spin_at = 0f;
+        BuildSettings.Reset();
         SceneData.instance = null;
         EventManager.instance = null;
         Vibration.Reset();

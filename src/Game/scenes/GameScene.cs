@@ -41,12 +41,14 @@ public static class GameScene
         groundBox.Size = new Vector3(60f, 1f, 80f);
 
         BuildSound(rt);
-        BuildBoard(rt);
+        var grid = BuildBoard(rt);
         var level = BuildScenery(rt);
+        grid.reward = GiftBuilder.Build(rt, level);
 
         var hud = GameHud.Build(rt);
         hud.UI.DeletePopup.animals = Portraits(animal_type.animal);
         hud.UI.DeletePopup.humans = Portraits(animal_type.human);
+        hud.UI.GiftPopup.par = GiftBuilder.BuildBurst(rt);
 
         var lcObj = rt.Objects.CreateObject("LevelControl");
         var lc = lcObj.AddComponent<LevelControl>();

@@ -16,8 +16,9 @@ public sealed class GameHarness
 {
     private static readonly Lazy<GameData> SharedData = new(() => GameDataLoader.Load(Path.Combine(AppContext.BaseDirectory, "data")));
 
-    public GameHarness(Action<MemoryKeyValueStore>? seedStore = null, int width = 1080, int height = 1920, int seed = 7)
+    public GameHarness(Action<MemoryKeyValueStore>? seedStore = null, int width = 1080, int height = 1920, int seed = 7, FakeDevice? device = null)
     {
+        Device = device ?? new FakeDevice();
         Store = new MemoryKeyValueStore();
         seedStore?.Invoke(Store);
         Audio = new RecordingAudioDevice();
@@ -28,13 +29,14 @@ public sealed class GameHarness
             Audio = Audio,
             Seed = seed,
             RethrowExceptions = true,
-            Device = new FakeDevice(),
+            Device = Device,
             Log = new Log(LogSink),
         }, width, height);
         App = GameApp.Start(Host.Runtime, SharedData.Value);
     }
 
     public MemoryKeyValueStore Store { get; }
+    public FakeDevice Device { get; }
     public RecordingAudioDevice Audio { get; }
     public RecordingLogSink LogSink { get; }
     public HeadlessHost Host { get; }
@@ -78,6 +80,17 @@ public sealed class GameHarness
         var b = ScreenOf(grid.grids[to].Position);
         Host.Drag(a, b, steps);
         Host.RunFrames(2);
+    }
+
+    /// <summary>Loads the game scene again through the splash, as the next level does, and runs to its set-up.</summary>
+    public GameHarness NextScene()
+    {
+        var old = LevelControl.instance;
+        Runtime.Scenes.LoadScene(0);
+        if (!Host.RunUntil(() => LevelControl.instance is { cur_level: > 0 } lc && lc != old, 60 * 8))
+            throw new InvalidOperationException("the next game scene did not set up a level within 8 seconds");
+        Host.RunFrames(3);
+        return this;
     }
 
     public int Clips(string name) => Audio.Calls.Count(c => c.Clip == name);
