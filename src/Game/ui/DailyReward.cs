@@ -106,7 +106,13 @@ public sealed class DailyReward : Popup
     public void ClaimByVideo()
     {
         if (claimed) return;
-        RequestVideo(AdsAdapter.where.rw_x2_daily_reward, () => { if (!claimed) Pay(day_count_from_install, (day_count_from_install - 1) % 7); });
+        RequestVideo(AdsAdapter.where.rw_x2_daily_reward, PayToday);
+    }
+
+    /// <summary>The video of the claim was watched: today's amount, as the plain claim pays it.</summary>
+    internal void PayToday()
+    {
+        if (!claimed) Pay(day_count_from_install, (day_count_from_install - 1) % 7);
     }
 
     /// <summary>
@@ -116,12 +122,15 @@ public sealed class DailyReward : Popup
     public void ClaimNextDay()
     {
         if (claimed) return;
-        RequestVideo(AdsAdapter.where.btn_claim_daily_next_day, () =>
-        {
-            if (claimed) return;
-            int day = Math.Max(UI.day_claimed, day_count_from_install - 1) + 1;
-            Pay(day, (day - 1) % 7);
-        });
+        RequestVideo(AdsAdapter.where.btn_claim_daily_next_day, PayNextDay);
+    }
+
+    /// <summary>The next-day video was watched.</summary>
+    internal void PayNextDay()
+    {
+        if (claimed) return;
+        int day = Math.Max(UI.day_claimed, day_count_from_install - 1) + 1;
+        Pay(day, (day - 1) % 7);
     }
 
     private void RequestVideo(AdsAdapter.where where, Action onComplete)

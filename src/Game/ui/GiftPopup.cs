@@ -80,7 +80,8 @@ public sealed class GiftPopup : Popup
         ads.ShowRewardedVideo(Pay, () => ui.NotiPopup.ShowNoti("Try again", false), ui.level_unlock, AdsAdapter.where.rw_claim_gift_popup);
     }
 
-    private void Pay()
+    /// <summary>The gift video was watched: the full amount, the burst, new prices, and the popup closes.</summary>
+    internal void Pay()
     {
         var ui = UI;
         ui.long_coin += coin;

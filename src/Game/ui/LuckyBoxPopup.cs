@@ -90,6 +90,13 @@ public sealed class LuckyBoxPopup : Popup
         ui.PanelMoney.Effect(new Vector3(p, 0f));
     }
 
+    /// <summary>The more-keys video was watched: three keys again, their marks cleared; opened chests stay open.</summary>
+    internal void RefillKeys()
+    {
+        key_count = 3;
+        DisplayKeys();
+    }
+
     public void GetKeysADS()
     {
         var ui = UI;
@@ -99,10 +106,6 @@ public sealed class LuckyBoxPopup : Popup
             ui.NotiPopup.ShowNoti("Watch failed, Try again!", false);
             return;
         }
-        ads.ShowRewardedVideo(() =>
-        {
-            key_count = 3;
-            DisplayKeys();
-        }, () => ui.NotiPopup.ShowNoti("Watch failed, Try again!", false), ui.level_unlock, AdsAdapter.where.btn_get_more_key);
+        ads.ShowRewardedVideo(RefillKeys, () => ui.NotiPopup.ShowNoti("Watch failed, Try again!", false), ui.level_unlock, AdsAdapter.where.btn_get_more_key);
     }
 }

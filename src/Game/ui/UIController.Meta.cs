@@ -103,14 +103,17 @@ public sealed partial class UIController
             NotiPopup.ShowNoti("Try again!", false);
             return;
         }
-        ads.ShowRewardedVideo(() =>
-        {
-            long_coin += coin_add_video;
-            PanelMoney.CountCoin(long_coin);
-            var p = txt_add_coin.RectTransform.CanvasPosition;
-            PanelMoney.Effect(new System.Numerics.Vector3(p, 0f));
-            LevelControl.instance?.UpdateButtonBuy();
-        }, () => NotiPopup.ShowNoti("Try again!", false), level_unlock, AdsAdapter.where.rw_add_coin_in_home);
+        ads.ShowRewardedVideo(PayAddCoin, () => NotiPopup.ShowNoti("Try again!", false), level_unlock, AdsAdapter.where.rw_add_coin_in_home);
+    }
+
+    /// <summary>The add-coin video was watched: the offer is paid (and not recomputed until the next price update).</summary>
+    internal void PayAddCoin()
+    {
+        long_coin += coin_add_video;
+        PanelMoney.CountCoin(long_coin);
+        var p = txt_add_coin.RectTransform.CanvasPosition;
+        PanelMoney.Effect(new System.Numerics.Vector3(p, 0f));
+        LevelControl.instance?.UpdateButtonBuy();
     }
 
     public void ShowSetting() => SettingPopup.Show();
