@@ -64,6 +64,10 @@ public sealed class UiPainter
                 Clipped(sprite, rect, part, color, radius);
                 break;
             }
+            case FillMethod.Radial360 when Sprites.IsRound(image.Sprite) && rect.Width == rect.Height:
+                // A round picture filled radially is a circle sector: drawn as one, turned with its element.
+                Sector(rect, image.FillAmount, image.FillClockwise, color, degrees);
+                break;
             case FillMethod.Radial360:
                 Radial(sprite, rect, image.FillAmount, image.FillClockwise, color, degrees);
                 break;
@@ -93,6 +97,16 @@ public sealed class UiPainter
             return;
         Whole(sprite, whole, color, radiusPx, 0);
         Clips.Pop();
+    }
+
+    private static void Sector(Rectangle rect, float fill, bool clockwise, Color color, float degrees)
+    {
+        // Raylib's angles start at +x and run clockwise on screen; the fill starts at the top.
+        float sweep = 360f * fill;
+        float start = -90f + degrees;
+        float from = clockwise ? start : start - sweep;
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        Raylib.DrawCircleSector(centre, rect.Width / 2, from, from + sweep, Math.Max(4, (int)(sweep / 4f)), color);
     }
 
     private void Radial(SpriteTexture sprite, Rectangle rect, float fill, bool clockwise, Color color, float degrees)
