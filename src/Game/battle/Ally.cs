@@ -41,6 +41,8 @@ public sealed class Ally : Behaviour
     private bool win;
     public Transform grid = null!;
     private float anim_speed = 1.5f;
+    private Vector3? body_rest;
+    private Tween? glide;
 
     /// <summary>The unit lifted on the board; none when nothing is lifted or its scene is gone.</summary>
     public static Ally? current
@@ -144,16 +146,20 @@ public sealed class Ally : Behaviour
 
     /// <summary>
     /// The unit already stands on its cell; its body glides there from where it was let go,
-    /// so a refused drop is seen going home.
+    /// so a refused drop is seen going home. A glide still running is cut short first, so the body
+    /// always comes to rest on the cell.
     /// </summary>
     public void GlideFrom(Vector3 worldFrom)
     {
+        var rest = body_rest ??= body.LocalPosition;
+        glide?.Kill();
+        glide = null;
+        body.LocalPosition = rest;
         var offset = worldFrom - Transform.Position;
         offset.Y = 0f;
         if (offset.LengthSquared() < 1e-4f) return;
-        var rest = body.LocalPosition;
         body.LocalPosition = rest + offset;
-        body.DoLocalMove(rest, 0.18f);
+        glide = body.DoLocalMove(rest, 0.18f);
     }
 
     /// <summary>Turns the body to face a world point (yaw only).</summary>

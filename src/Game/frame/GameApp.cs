@@ -23,12 +23,14 @@ public sealed class GameApp
 
     public GameData Data { get; }
 
-    public static GameApp Start(GameRuntime runtime, GameData data)
+    /// <param name="services">The start-up's outside services; in-memory stand-ins when omitted.</param>
+    public static GameApp Start(GameRuntime runtime, GameData data, StartupServices? services = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(data);
         GameStatics.ResetProcess();
         GameContext.Set(runtime, data);
+        StartupServices.Current = services ?? StartupServices.InMemory();
         runtime.Scenes.Register(SplashScene, "splash", Scenes.SplashScene.Build);
         runtime.Scenes.Register(GameScene, "game", Scenes.GameScene.Build);
         runtime.Scenes.LoadImmediately(SplashScene);

@@ -28,6 +28,11 @@ public static class GameStatics
         BuildSettings.Reset();
         SceneData.instance = null;
         EventManager.instance = null;
+        TarnSDK.TSDK.Notification.ResetProcess();
+        NotificationControllerAndroid.instance = null;
+        NotificationControllerAndroid.initialized = false;
+        ForceUpdateGame.instance = null;
+        StartupServices.Clear();
         Vibration.Reset();
         GameContext.Clear();
     }

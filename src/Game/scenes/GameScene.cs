@@ -49,6 +49,8 @@ public static class GameScene
         hud.UI.DeletePopup.animals = Portraits(animal_type.animal);
         hud.UI.DeletePopup.humans = Portraits(animal_type.human);
         hud.UI.GiftPopup.par = GiftBuilder.BuildBurst(rt);
+        foreach (var name in hud.UI.DeletePopup.animals.Concat(hud.UI.DeletePopup.humans))
+            rt.Ui.SetSpriteSize(name, new Vector2(PortraitSide));
 
         var lcObj = rt.Objects.CreateObject("LevelControl");
         var lc = lcObj.AddComponent<LevelControl>();
@@ -237,6 +239,9 @@ public static class GameScene
     }
 
     /// <summary>The pictures of the 15 grades of a kind, for popups (drawn as portrait icons).</summary>
+    /// <summary>The unit portraits are square pictures of this side (the desktop paints them at 128 px).</summary>
+    internal const float PortraitSide = 128f;
+
     internal static string[] Portraits(animal_type kind) =>
         Enumerable.Range(0, 15).Select(e => $"portrait_{(kind == animal_type.human ? "human" : "animal")}_{e + 1}").ToArray();
 }

@@ -60,6 +60,8 @@ public static class SplashScene
         // splash scene is built again between levels) destroys itself.
         var services = rt.Objects.CreateObject("AdsServices");
         rt.Objects.CreateObject("AdsAdapter", services.Transform).AddComponent<AdsAdapter>();
+        rt.Objects.CreateObject("NotificationControllerAndroid", services.Transform).AddComponent<NotificationControllerAndroid>();
+        rt.Objects.CreateObject("ForceUpdateGame", services.Transform).AddComponent<ForceUpdateGame>();
 
         // Loader: survives into the next scene only until it has switched scenes.
         var loaderObj = rt.Objects.CreateObject("SceneData");

@@ -16,11 +16,14 @@ public sealed class GameHarness
 {
     private static readonly Lazy<GameData> SharedData = new(() => GameDataLoader.Load(Path.Combine(AppContext.BaseDirectory, "data")));
 
-    public GameHarness(Action<MemoryKeyValueStore>? seedStore = null, int width = 1080, int height = 1920, int seed = 7, FakeDevice? device = null)
+    /// <param name="services">The start-up's outside services, made for the runtime; in-memory stand-ins when omitted.</param>
+    /// <param name="device">The device facts; an English desktop in UTC at noon on 1 January 2025 when omitted.</param>
+    public GameHarness(Action<MemoryKeyValueStore>? seedStore = null, int width = 1080, int height = 1920, int seed = 7,
+        Func<GameRuntime, StartupServices>? services = null, FakeDevice? device = null, MemoryKeyValueStore? store = null)
     {
-        Device = device ?? new FakeDevice();
-        Store = new MemoryKeyValueStore();
+        Store = store ?? new MemoryKeyValueStore();
         seedStore?.Invoke(Store);
+        Device = device ?? new FakeDevice();
         Audio = new RecordingAudioDevice();
         LogSink = new RecordingLogSink();
         Host = new HeadlessHost(new RuntimeOptions
@@ -32,11 +35,12 @@ public sealed class GameHarness
             Device = Device,
             Log = new Log(LogSink),
         }, width, height);
-        App = GameApp.Start(Host.Runtime, SharedData.Value);
+        App = GameApp.Start(Host.Runtime, SharedData.Value, services?.Invoke(Host.Runtime));
     }
 
-    public MemoryKeyValueStore Store { get; }
     public FakeDevice Device { get; }
+
+    public MemoryKeyValueStore Store { get; }
     public RecordingAudioDevice Audio { get; }
     public RecordingLogSink LogSink { get; }
     public HeadlessHost Host { get; }
