@@ -240,4 +240,28 @@ public sealed class LuckyWheelTests
         g.Host.RunSeconds(2f);
         Assert.False(g.UI.LuckyWheelPopup.Owner.ActiveSelf);
     }
+
+    [Fact]
+    public void After_a_loss_the_wheel_waits_for_the_daily_reward_and_then_offers_the_day_s_free_spin()
+    {
+        var device = new Engine.Devices.FakeDevice { Now = new DateTime(2025, 3, 8, 9, 0, 0) };
+        var g = new GameHarness(s =>
+        {
+            Seed(6, 100, Json(A(1, 2)))(s);
+            s.SetInt("login_day", 7); s.SetInt("day_claimed", 3); s.SetInt("day_count_from_install", 3);
+        }, device: device);
+        g.Host.RunFrame();
+        WinPopup.isWin = false; // the outcome of a fight lost earlier in this process
+        g.RunToLevel();
+        g.Host.RunSeconds(3f);
+        Assert.True(g.UI.DailyRewardPopup.Owner.ActiveSelf);
+        Assert.False(g.UI.LuckyWheelPopup.Owner.ActiveSelf);
+        Assert.True(UIController.free_spin);
+
+        g.UI.DailyRewardPopup.Hide();
+        g.Host.RunFrames(2);
+        Assert.True(g.UI.LuckyWheelPopup.Owner.ActiveSelf);
+        Assert.True(g.UI.LuckyWheelPopup.btn_spin.ActiveSelf);
+        Assert.False(UIController.free_spin);
+    }
 }
