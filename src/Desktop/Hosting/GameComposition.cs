@@ -64,8 +64,9 @@ public sealed class GameComposition : IGameComposition
             new FileMessagingService(services.DataFolder, services.Log),
             new FileNotificationService(services.DataFolder, services.Log),
             new DesktopAppUpdateService(services.DataFolder, BuildVersion, runtime, log: services.Log));
-        var app = GameApp.Start(runtime, data, startup);
-        return new ComposedGame(runtime, new BoardCells(app));
+        var platform = Platform.DesktopPlatform.Create(runtime, services.DataFolder);
+        var app = GameApp.Start(runtime, data, startup, platform);
+        return new ComposedGame(runtime, new BoardCells(app), platform.Settings.PauseOnFocusLoss);
     }
 
     /// <summary>This build's version, which the update check compares with what the store offers.</summary>

@@ -165,4 +165,30 @@ public sealed partial class LevelControl
         if (free.Count == 1) deactiveIfAllPositionFilled();
         tutorial.OnClickBuyAnimal();
     }
+
+    public void BuyAnimalByAds() => BuyByAds(animal_type.animal);
+
+    public void BuyBowByAds() => BuyByAds(animal_type.human);
+
+    // A grade-1 unit for a rewarded video: no coins, no price update, no tutorial step.
+    private void BuyByAds(animal_type kind)
+    {
+        var free = FreeCells();
+        var ads = AdsAdapter.instance;
+        var placement = kind == animal_type.human ? AdsAdapter.where.rw_buy_human : AdsAdapter.where.rw_buy_animal;
+        void OnFail() => UI.NotiPopup.ShowNoti("Try again", false);
+        if (ads is null)
+        {
+            OnFail();
+            return;
+        }
+        ads.ShowRewardedVideo(() =>
+        {
+            // The scene may have moved on while the video played; a unit only lands on this level's board.
+            if (instance != this || IsDestroyed) return;
+            if (free.Count == 1) deactiveIfAllPositionFilled();
+            if (free.Count == 0) return;
+            SpawnAlly(RandomCell(free), evolution.e1, kind, true, false, false);
+        }, OnFail, UI.level_unlock, placement);
+    }
 }

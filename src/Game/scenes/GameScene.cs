@@ -40,6 +40,10 @@ public static class GameScene
         groundBox.Center = new Vector3(0f, -0.5f, 5f);
         groundBox.Size = new Vector3(60f, 1f, 80f);
 
+        // Arrows meet units only: not each other, the ground or the board.
+        foreach (int layer in new[] { Layers.Projectile, Layers.Ground, Layers.Grid })
+            rt.Physics.IgnoreLayerCollision(Layers.Projectile, layer);
+
         BuildSound(rt);
         var grid = BuildBoard(rt);
         var level = BuildScenery(rt);
@@ -62,9 +66,12 @@ public static class GameScene
         lc.enemy_animal_evolutions = UnitTemplates.Enemies(animal_type.animal);
         lc.enemy_human_evolutions = UnitTemplates.Enemies(animal_type.human);
         hud.WireLevelControl(lc);
+        lc.lucky_box_popup = hud.UI.LuckyBoxPopup;
+        BattleHudBuilder.Build(hud.UI.Transform, lc);
         lc.win_par = BuildWinParticles(rt);
         lc.merge_par = BuildMergeParticles(rt);
         lc.tutorial = hud.Tutorial;
+        lc.NewGradeReached += (kind, evo) => hud.UI.NewLevelPopup.Show(new List<int> { kind, evo });
         hud.Tutorial.arrow_move_animal = BuildHintArrow(rt, "arrow_move_animal", 1, 12, Color.FromHex("#FFE14D"));
         hud.Tutorial.arrow_merge = BuildHintArrow(rt, "arrow_merge", 11, 2, Color.FromHex("#7CFF6B"));
     }

@@ -14,6 +14,8 @@ internal static class MetaPopups
         ui.LuckyWheelPopup = LuckyWheelPopupBuilder.Build(root);
         ui.LuckyBoxPopup = LuckyBoxPopupBuilder.Build(root);
         ui.RatingPopup = RatingPopupBuilder.Build(root);
+        // The rating prompt follows a won fight's result.
+        ui.WinPopup.rating_popup = ui.RatingPopup;
         // Notices are read over any popup.
         ui.NotiPopup.Transform.SetAsLastSibling();
     }

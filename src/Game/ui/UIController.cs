@@ -40,6 +40,7 @@ public sealed partial class UIController : Behaviour
     protected override void Awake()
     {
         FitScreen();
+        ScheduleBannerRequests();
 
         // The banner is asked for three times while the mediation may still be starting; these go out
         // even if this controller turns out to be a second copy.

@@ -169,7 +169,11 @@ public sealed class MouseOnBoardTests : IDisposable
     private Process StartGame(string display, string data, string layout, string screenshot, params string[] settings)
     {
         if (File.Exists(layout)) File.Delete(layout); // each run writes its own
-        var args = new List<string> { "--data-dir", data, "--layout", layout, "--screenshot", screenshot, "--frames", "3600", "--seed", "5" };
+        // No consent questions and no ads in the way of the clicks.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "services.json"),
+            "{\"consent_form_required\": false, \"app_open_fill\": 0, \"interstitial_fill\": 0, \"banner_fill\": 0}");
+        var args = new List<string> { "--data-dir", data, "--layout", layout, "--screenshot", screenshot, "--frames", "3600", "--seed", "5", "--set", "rate_gdpr=1" };
         foreach (var s in settings) { args.Add("--set"); args.Add(s); }
         return DesktopProcess.StartWindowed(args, new Dictionary<string, string?> { ["DISPLAY"] = display, ["HOME"] = _dir });
     }
