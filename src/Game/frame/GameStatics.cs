@@ -33,7 +33,6 @@ public static class GameStatics
         WinPopup.win_chains.Clear();
         WinPopup.coin = 0;
         LuckyWheelPopup.spin_at = 0f;
-        BuildSettings.Reset();
         NewMapPopup.map_index = 0;
         SceneData.instance = null;
         EventManager.instance = null;

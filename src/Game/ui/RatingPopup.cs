@@ -30,13 +30,21 @@ public sealed class RatingPopup : Popup
         hand.SetActive(false);
     }
 
+    /// <summary>This application's page in the store: the page address with the query key <c>id</c> set to the application identifier.</summary>
+    public static string StorePageUrl(Platform.Settings.ServiceSettings settings)
+    {
+        var page = settings.StorePageAddress;
+        string sep = page.Contains('?', StringComparison.Ordinal) ? "&" : "?";
+        return page + sep + "id=" + Uri.EscapeDataString(settings.ApplicationId);
+    }
+
     public void RateUs()
     {
         var ui = UI;
         if (count > 3)
         {
             // The address is a build setting: only a web page is ever handed to the system, never through a shell.
-            var url = BuildSettings.StorePageUrl();
+            var url = StorePageUrl(GameContext.Platform?.Settings ?? Platform.Settings.ServiceSettings.Defaults);
             if (!WebUrl.IsAllowed(url)) Runtime.Log.Error($"store page '{url}' is not an http or https address; not opened");
             else if (!Runtime.Device.OpenUrl(url)) Runtime.Log.Error($"store page '{url}' could not be opened");
         }

@@ -204,20 +204,27 @@ public sealed class SmallPopupTests
     }
 
     [Theory]
-    [InlineData("file:///etc/passwd")]
-    [InlineData("javascript:alert(1)")]
-    [InlineData("market://details")]
-    public void A_store_page_setting_that_is_not_a_web_address_is_never_opened(string page)
+    [InlineData("https://play.google.com/store/apps/details", "com.pawsandbows.game", "https://play.google.com/store/apps/details?id=com.pawsandbows.game")]
+    [InlineData("https://example.org/app?ref=game", "a b&c", "https://example.org/app?ref=game&id=a%20b%26c")]
+    [InlineData("file:///etc/passwd", "x", null)]
+    [InlineData("javascript:alert(1)", "x", null)]
+    [InlineData("market://details", "x", null)]
+    public void The_store_page_comes_from_the_build_settings_and_only_a_web_address_is_opened(string page, string id, string? opened)
     {
-        var device = new Engine.Devices.FakeDevice();
-        var g = Level(6, device: device);
-        BuildSettings.store_page = page;
+        var g = new GameHarness(Seed(6, 100, Json(A(1, 2))), platform: _ => Platform.DesktopPlatform.Scripted() with
+        {
+            Settings = Platform.Settings.ServiceSettings.Defaults with { StorePageAddress = page, ApplicationId = id },
+        }).RunToLevel();
         g.UI.RatingPopup.Show();
         g.UI.RatingPopup.SelectStar(5);
         g.UI.RatingPopup.RateUs();
-        Assert.Empty(device.OpenedUrls);
         Assert.True(g.UI.rate_use);
-        Assert.Contains(g.LogSink.Lines, l => l.Message.Contains("not an http or https address", StringComparison.Ordinal));
+        if (opened is null)
+        {
+            Assert.Empty(g.Device.OpenedUrls);
+            Assert.Contains(g.LogSink.Lines, l => l.Message.Contains("not an http or https address", StringComparison.Ordinal));
+        }
+        else Assert.Equal([opened], g.Device.OpenedUrls);
     }
 
     [Fact]
