@@ -22,8 +22,12 @@ public sealed class MouseOnPopupsTests : IDisposable
         var data = Path.Combine(_dir, "save");
         var layout = Path.Combine(_dir, "layout.json");
         using var x = XServer.Start();
+        // No consent questions and no ads in the way of the clicks.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "services.json"),
+            "{\"consent_form_required\": false, \"app_open_fill\": 0, \"interstitial_fill\": 0, \"banner_fill\": 0}");
         using var game = DesktopProcess.StartWindowed(
-            ["--data-dir", data, "--layout", layout, "--frames", "3600", "--seed", "5", "--set", "level_unlock=5", "--set", "long_coin=500"],
+            ["--data-dir", data, "--layout", layout, "--frames", "3600", "--seed", "5", "--set", "rate_gdpr=1", "--set", "level_unlock=5", "--set", "long_coin=500"],
             new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["HOME"] = _dir });
         var window = x.FindWindow("Paws & Bows", 30)?.ToString(CultureInfo.InvariantCulture) ?? throw new InvalidOperationException("no window");
 
