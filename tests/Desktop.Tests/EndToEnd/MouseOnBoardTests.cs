@@ -37,6 +37,11 @@ public sealed class MouseOnBoardTests : IDisposable
             Press(x, window, buy.X + buy.W / 2, buy.Y + buy.H / 2);
             WaitFrames(layout, game, 45);
             DragCell(x, window, layout, game, 5, 7);
+            // Grade 3 is new: its popup is answered first, so the screenshot shows the board.
+            using var ok = WaitForLayout(layout, game, l => Button(l, "btn_close_new_level") is not null);
+            var close = Button(ok, "btn_close_new_level")!.Value;
+            Press(x, window, close.X + close.W / 2, close.Y + close.H / 2);
+            WaitFrames(layout, game, 45);
             Close(x, window, game);
         }
 
