@@ -4,6 +4,7 @@ using PawsAndBows.Desktop.Diagnostics;
 using PawsAndBows.Desktop.Rendering;
 using PawsAndBows.Engine.Core;
 using PawsAndBows.Engine.Diagnostics;
+using PawsAndBows.Engine.Storage;
 using Raylib_cs;
 
 namespace PawsAndBows.Desktop.Hosting;
@@ -33,11 +34,24 @@ public sealed class DesktopHost
         using var renderer = new SceneRenderer(_log.Debug);
 
         var services = new HostServices(dataFolder, _options.Seed ?? Environment.TickCount, _options.Settings, audio, _log);
-        var game = composition.Compose(services);
+        ComposedGame game;
+        long frames = 0;
+        while (true)
+        {
+            try
+            {
+                game = composition.Compose(services);
+                break;
+            }
+            catch (StoreBlockedException blocked)
+            {
+                if (!ShowBlocked(window, renderer, blocked, ref frames)) return ExitCodes.StartFailure;
+            }
+        }
         var runtime = game.Runtime;
         try
         {
-            Loop(window, audio, renderer, game);
+            Loop(window, audio, renderer, game, frames);
         }
         finally
         {
@@ -47,17 +61,42 @@ public sealed class DesktopHost
         return ExitCodes.Success;
     }
 
-    private void Loop(DesktopWindow window, RaylibAudioDevice audio, SceneRenderer renderer, ComposedGame game)
+    /// <summary>
+    /// Shows why the game cannot open its save file, until the window is closed (false) or, for a
+    /// lock that may be let go, for two seconds before the next try (true).
+    /// </summary>
+    private bool ShowBlocked(DesktopWindow window, SceneRenderer renderer, StoreBlockedException blocked, ref long frames)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!window.CloseRequested && (_options.Frames is not int limit || frames < limit))
+        {
+            Raylib.BeginDrawing();
+            HostMessage.DrawScreen("Paws & Bows", blocked.Message);
+            bool last = _options.Frames is int l && frames + 1 >= l;
+            if (last && _options.Screenshot is { } shot)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Screenshot.Save(shot);
+            }
+            Raylib.EndDrawing();
+            frames++;
+            if (blocked.MayPass && clock.Elapsed.TotalSeconds >= 2) return true;
+        }
+        Console.Error.WriteLine(blocked.Message);
+        return false;
+    }
+
+    private void Loop(DesktopWindow window, RaylibAudioDevice audio, SceneRenderer renderer, ComposedGame game, long frames)
     {
         var runtime = game.Runtime;
-        var pointer = new PointerFeed();
+        using var pointer = new PointerFeed(X11RawButtons.TryOpen());
         var keyboard = new KeyboardFeed();
         var stats = _options.Stats is null ? null : new FrameStats();
         var layout = _options.Layout is null ? null : new LayoutFileWriter(_options.Layout);
         var probe = new LayoutProbe(game.BoardCells);
         var clock = Stopwatch.StartNew();
+        var notices = runtime.Store as IStoreNotices;
         var life = new WindowLife(game.PauseOnFocusLoss);
-        long frames = 0;
         var (width, height) = window.Size;
         runtime.Screen.Resize(Math.Max(1, width), Math.Max(1, height));
 
@@ -81,10 +120,14 @@ public sealed class DesktopHost
 
             Raylib.BeginDrawing();
             renderer.Draw(runtime);
+            // Until the game's notice strip takes a notice about the save file, the host shows it.
+            if (notices is { ShownInGame: false, PendingNotice: { } notice }) HostMessage.DrawBanner(notice.Text, notice.Success);
             Rlgl.DrawRenderBatchActive();
             long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             frames++;
+            // Values held after a failed write are tried again now and then, not only on the next write.
+            if (frames % 300 == 0 && runtime.Store is ProgressStore progress) progress.TryFlush();
 
             stats?.Add(new FrameSample(frames, Ms(t1 - t0), Ms(t2 - t1), GC.GetAllocatedBytesForCurrentThread() - allocated));
             if (layout is not null && layout.IsDue(clock.Elapsed.TotalSeconds))
@@ -96,6 +139,8 @@ public sealed class DesktopHost
             // The last frame is already presented; draw the same state once more and read it back.
             Raylib.BeginDrawing();
             renderer.Draw(runtime);
+            if (notices is { ShownInGame: false, PendingNotice: { } notice }) HostMessage.DrawBanner(notice.Text, notice.Success);
+            Rlgl.DrawRenderBatchActive();
             Screenshot.Save(shot);
             Raylib.EndDrawing();
         }

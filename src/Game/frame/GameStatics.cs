@@ -42,6 +42,7 @@ public static class GameStatics
         ForceUpdateGame.instance = null;
         StartupServices.Clear();
         Vibration.Reset();
+        StoredNumbers.Reset();
         GameContext.Clear();
     }
 }
