@@ -143,7 +143,7 @@ internal sealed class GameHud
 
         // First child: an empty anchor the level leaves as it is; the rest hide beyond the last milestone.
         Ui.Rect("anchor", display.Transform, Ui.Center, Vector2.Zero, Vector2.Zero);
-        Ui.Text("caption", display.Transform, Ui.Center, new Vector2(0f, 42f), new Vector2(240f, 24f), "NEW ENEMIES", 16f, new Color(1f, 1f, 1f, 0.9f), TextAlignment.MiddleCenter, 1.5f);
+        Ui.Text("caption", display.Transform, Ui.Center, new Vector2(0f, 48f), new Vector2(240f, 24f), "NEW ENEMIES", 16f, new Color(1f, 1f, 1f, 0.9f), TextAlignment.MiddleCenter, 1.5f);
         var pill = Ui.Image("bg", display.Transform, Ui.Center, Vector2.Zero, new Vector2(250f, 62f), new Color(0.1f, 0.06f, 0.2f, 0.45f), 31f);
         pill.RaycastTarget = false;
 
@@ -213,7 +213,7 @@ internal sealed class GameHud
         var badge = Ui.Image("grade", frame.Transform, new Vector2(1f, 0f), new Vector2(-6f, 8f), new Vector2(24f), Color.FromHex("#7A2340"), 0f, "circle");
         badge.RaycastTarget = false;
         Ui.Text("n", badge.Transform, Ui.Center, Vector2.Zero, new Vector2(24f), (evolution + 1).ToString(CultureInfo.InvariantCulture), 15f);
-        if (!met) Ui.Text("q", frame.Transform, Ui.Top, new Vector2(0f, 12f), new Vector2(60f, 20f), "NEW", 14f, Gold, TextAlignment.MiddleCenter, 2f);
+        if (!met) Ui.Text("q", frame.Transform, Ui.Top, new Vector2(0f, -4f), new Vector2(60f, 20f), "NEW", 14f, Gold, TextAlignment.MiddleCenter, 2f);
         frame.Owner.SetActive(false);
         return frame.Owner;
     }
