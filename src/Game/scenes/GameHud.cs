@@ -266,6 +266,13 @@ internal sealed class GameHud
         container.Owner.SetActive(false);
     }
 
+    /// <summary>A price begins just right of its coin, so four digits never run over the coin.</summary>
+    private static void StartAfterCoin(Text price)
+    {
+        price.Alignment = TextAlignment.MiddleLeft;
+        price.Transform.Children[0].Owner.GetComponent<Text>()!.Alignment = TextAlignment.MiddleLeft;
+    }
+
     /// <summary>One kind's three buttons: buy for coins, cannot pay, and the grade-4/7 offer above them.</summary>
     private void BuildKindShop(GameRuntime rt, Transform shop, animal_type kind, float x)
     {
@@ -278,7 +285,8 @@ internal sealed class GameHud
         Ui.Icon("kind", buy.Transform, new Vector2(0f, 0.5f), new Vector2(70f, 12f), 110f, kindIcon);
         Ui.Text("title", buy.Transform, Ui.Center, new Vector2(50f, 40f), new Vector2(200f, 50f), title, 38f, Color.White, TextAlignment.MiddleCenter, 3f);
         Ui.Icon("coin", buy.Transform, Ui.Center, new Vector2(0f, -22f), 48f, "coin");
-        var price = Ui.ShadowedText("txt_price", buy.Transform, Ui.Center, new Vector2(78f, -22f), new Vector2(130f, 56f), "2", 48f, Color.White);
+        var price = Ui.ShadowedText("txt_price", buy.Transform, Ui.Center, new Vector2(97f, -22f), new Vector2(130f, 56f), "2", 48f, Color.White);
+        StartAfterCoin(price);
         var hand = Ui.Icon("hand", buy.Transform, Ui.Center, new Vector2(100f, -55f), 130f, "hand");
         hand.Owner.AddComponent<Bobber>().amplitude = 24f;
         hand.Owner.SetActive(false);
@@ -298,7 +306,8 @@ internal sealed class GameHud
         var i7 = Ui.Text("i7", offer.Transform, new Vector2(0f, 0.5f), new Vector2(50f, 4f), new Vector2(80f, 80f), "7", 52f, Gold, TextAlignment.MiddleCenter, 4f);
         Ui.Icon("star", offer.Transform, new Vector2(0f, 0.5f), new Vector2(50f, 4f), 90f, "star", new Color(1f, 1f, 1f, 0.35f)).Transform.SetAsFirstSibling();
         Ui.Icon("coin", offer.Transform, Ui.Center, new Vector2(-10f, 4f), 44f, "coin");
-        var offerPrice = Ui.ShadowedText("txt_price2", offer.Transform, Ui.Center, new Vector2(62f, 4f), new Vector2(120f, 56f), "", 42f, Color.White);
+        var offerPrice = Ui.ShadowedText("txt_price2", offer.Transform, Ui.Center, new Vector2(75f, 4f), new Vector2(118f, 56f), "", 42f, Color.White);
+        StartAfterCoin(offerPrice);
         i7.Owner.SetActive(false);
         offer.Owner.SetActive(false);
 
