@@ -10,7 +10,12 @@ public sealed class AdsInPlayTests
 {
     private static (AdStack S, GameHarness G) At(int levelIndex, string team, long coins = 0)
     {
-        var s = new AdStack(Seed(levelIndex, coins, team, animalLevel: 3, humanLevel: 2, animalCount: 3, humanCount: 2)).StartAds();
+        var seed = Seed(levelIndex, coins, team, animalLevel: 3, humanLevel: 2, animalCount: 3, humanCount: 2);
+        var s = new AdStack(store =>
+        {
+            seed(store);
+            store.SetInt("rate_use", 1); // answered before, so the rating prompt stays away from these results
+        }).StartAds();
         return (s, s.Game.RunToLevel());
     }
 
