@@ -27,10 +27,7 @@ public sealed class XServer : IDisposable
         // side by side overlap, and a click or a resize meant for one reaches another.
         if (!File.Exists("/usr/bin/Xvfb"))
             return new XServer(Environment.GetEnvironmentVariable("DISPLAY")!, null);
-        // Another server (of a test run side by side) may take the same number between the check and
-        // the start: then this one exits at once and the next free number is tried.
-        int first = 90 + Random.Shared.Next(200);
-        for (int n = first; ; n++)
+        for (int n = 90 + Random.Shared.Next(200), tries = 0; ; n++, tries++)
         {
             if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
                 continue;
@@ -44,10 +41,10 @@ public sealed class XServer : IDisposable
                     return new XServer($":{n}", xvfb);
                 Thread.Sleep(50);
             }
-            bool raced = xvfb.HasExited;
-            if (!raced) xvfb.Kill();
-            if (!raced || n - first >= 20)
-                throw new InvalidOperationException($"Xvfb did not start on :{n}");
+            // A server that quit at once lost the display to a test starting beside this one: take the next.
+            if (xvfb.HasExited && tries < 20) continue;
+            if (!xvfb.HasExited) xvfb.Kill();
+            throw new InvalidOperationException($"Xvfb did not start on :{n}");
         }
     }
 
