@@ -7,6 +7,7 @@ namespace PawsAndBows.Desktop.Tests.EndToEnd;
 
 // The settings popup in the real window, used with the mouse and the keyboard: the switches and the
 // developer's level jump are checked in the store the game leaves behind.
+[Collection(PlayedInTheWindow.Name)]
 public sealed class MouseOnPopupsTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("pb-e2e-popups-").FullName;
