@@ -27,7 +27,8 @@ public sealed class InterstitialAfterWinTests : IDisposable
         File.WriteAllText(Path.Combine(save, "consent.json"), "{\"consent\": true}");
         var sets = new[]
         {
-            "level_unlock=4", "rate_gdpr=1", "rate_gdpr_value=1", "cmp_is_showed=1", "animal_level=7", "human_level=7",
+            // rate_use: rated already, so no rating prompt comes over the result popup
+            "level_unlock=4", "rate_use=1", "rate_gdpr=1", "rate_gdpr_value=1", "cmp_is_showed=1", "animal_level=7", "human_level=7",
             "current_team={\"positions\":[{\"type\":0,\"evolution\":6,\"index_pos\":2},{\"type\":1,\"evolution\":6,\"index_pos\":7},{\"type\":0,\"evolution\":5,\"index_pos\":11}]}",
         };
         using var w = new WindowPlay(_dir, sets.SelectMany(s => new[] { "--set", s }));

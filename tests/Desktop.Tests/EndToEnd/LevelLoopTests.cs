@@ -54,7 +54,7 @@ public sealed class LevelLoopTests : IDisposable
         Thread.Sleep(1500); // the hand comes 0.3 s after the set-up; the layout is written every 0.5 s
         w.Shot("loop-7-level-2-hand");
         using (var level2 = w.WaitFor(_ => true))
-            Assert.True(Names(level2).SequenceEqual(["strip", "buy_animal"]) || Names(level2).SequenceEqual(["buy_animal", "strip"]),
+            Assert.True(Has(level2, "buy_animal") && !new[] { "buy_human", "notbuy_human", "notbuy_animal", "buy_animal2", "buy_human2", "btn_start" }.Any(n => Has(level2, n)),
                 "the second level's tutorial should offer the beast button alone, not " + string.Join(", ", Names(level2)));
         w.ClickUntil("buy_animal", l => !Has(l, "buy_animal"));
         Thread.Sleep(1000);

@@ -10,7 +10,12 @@ public sealed class AdsInPlayTests
 {
     private static (AdStack S, GameHarness G) At(int levelIndex, string team, long coins = 0)
     {
-        var s = new AdStack(Seed(levelIndex, coins, team, animalLevel: 3, humanLevel: 2, animalCount: 3, humanCount: 2)).StartAds();
+        // A player who has rated the game already: no rating prompt comes over the result popup.
+        var s = new AdStack(st =>
+        {
+            Seed(levelIndex, coins, team, animalLevel: 3, humanLevel: 2, animalCount: 3, humanCount: 2)(st);
+            st.SetInt("rate_use", 1);
+        }).StartAds();
         return (s, s.Game.RunToLevel());
     }
 
