@@ -27,7 +27,8 @@ public sealed class DesktopHost
 
     public int Run(IGameComposition composition, string dataFolder)
     {
-        using var window = new DesktopWindow(_options.Width, _options.Height);
+        using var window = new DesktopWindow(_options.Width, _options.Height, _options.Msaa);
+        _log.Debug($"Renderer: {window.Renderer ?? "unknown"}; multisampling {(window.Multisampled ? "on" : "off")}.");
         using var audio = new RaylibAudioDevice(_log.Debug);
         audio.Open(GameSounds.BuildAll());
         using var renderer = new SceneRenderer(_log.Debug);
@@ -57,6 +58,7 @@ public sealed class DesktopHost
         var probe = new LayoutProbe(game.BoardCells);
         var clock = Stopwatch.StartNew();
         long frames = 0;
+        long lastPresented = 0;
         var (width, height) = window.Size;
         runtime.Screen.Resize(Math.Max(1, width), Math.Max(1, height));
 
@@ -79,10 +81,19 @@ public sealed class DesktopHost
             renderer.Draw(runtime);
             Rlgl.DrawRenderBatchActive();
             long t2 = Stopwatch.GetTimestamp();
+            window.WaitForFrameSlot();
+            long swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            long presented = Stopwatch.GetTimestamp();
             frames++;
+            if (frames == 1)
+                _log.Debug($"First frame presented {StartUp.Elapsed().TotalMilliseconds:0} ms after the process started.");
 
-            stats?.Add(new FrameSample(frames, Ms(t1 - t0), Ms(t2 - t1), GC.GetAllocatedBytesForCurrentThread() - allocated));
+            var counts = renderer.LastCounts;
+            stats?.Add(new FrameSample(frames, Ms(t1 - t0), Ms(t2 - t1), Ms(presented - swapStart),
+                lastPresented == 0 ? 0 : Ms(presented - lastPresented), GC.GetAllocatedBytesForCurrentThread() - allocated,
+                counts.Vertices, counts.Triangles, counts.DrawCalls));
+            lastPresented = presented;
             if (layout is not null && layout.IsDue(clock.Elapsed.TotalSeconds))
                 layout = WriteLayout(layout, probe, runtime, window, clock.Elapsed.TotalSeconds);
         }

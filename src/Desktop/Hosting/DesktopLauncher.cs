@@ -50,6 +50,9 @@ public static class DesktopLauncher
         }
 
         var log = new Log();
+        options = options with { Msaa = MsaaChoice.Resolve(options.MsaaFlag, environment, out var msaaWarning) };
+        if (msaaWarning is not null)
+            log.Error(msaaWarning);
         try
         {
             return new DesktopHost(options, log).Run(composition, dataFolder);

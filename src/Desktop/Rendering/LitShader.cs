@@ -4,9 +4,11 @@ using Raylib_cs;
 namespace PawsAndBows.Desktop.Rendering;
 
 /// <summary>
-/// The shader of every 3D shape: one directional light plus an ambient term, flat colour from
-/// the material. GLSL 330 with raylib's default attribute and uniform names, so DrawMesh feeds
-/// it without any setup; it runs on Mesa's software renderer.
+/// The shader of every 3D shape: one directional light plus an ambient term. Colour comes per
+/// vertex (times the material colour) and the shape's own glow rides in the first texture
+/// coordinate, so shapes of every colour share one draw call. GLSL 330 with raylib's default
+/// attribute and uniform names, so DrawMesh feeds it without any setup; it runs on Mesa's
+/// software renderer.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -14,12 +16,18 @@ public sealed class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         out vec3 fragNormal;
+        out vec4 fragColor;
+        out float fragGlow;
         void main()
         {
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            fragGlow = vertexTexCoord.x;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -27,27 +35,27 @@ public sealed class LitShader : IDisposable
     public const string FragmentSource = """
         #version 330
         in vec3 fragNormal;
+        in vec4 fragColor;
+        in float fragGlow;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        uniform float emission;
         out vec4 finalColor;
         void main()
         {
             vec3 n = normalize(fragNormal);
+            vec4 base = colDiffuse * fragColor;
             // Wrap the diffuse term a little so faces turned away from the light keep some shape.
             float diffuse = max(dot(n, -lightDirection) * 0.85 + 0.15, 0.0);
-            vec3 lit = colDiffuse.rgb * (ambientColor + lightColor * diffuse + vec3(emission));
-            finalColor = vec4(min(lit, vec3(1.0)), colDiffuse.a);
+            vec3 lit = base.rgb * (ambientColor + lightColor * diffuse + vec3(fragGlow));
+            finalColor = vec4(min(lit, vec3(1.0)), base.a);
         }
         """;
 
     private readonly int _lightDirection;
     private readonly int _lightColor;
     private readonly int _ambientColor;
-    private readonly int _emission;
-    private float _currentEmission = -1;
 
     public LitShader()
     {
@@ -57,8 +65,6 @@ public sealed class LitShader : IDisposable
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
-        _emission = Raylib.GetShaderLocation(Shader, "emission");
-        SetEmission(0);
         SetLight(Vector3.Normalize(new Vector3(-0.4f, -1f, -0.5f)), new Vector3(0.8f), new Vector3(0.38f));
     }
 
@@ -74,17 +80,6 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _lightDirection, d, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
-    }
-
-    /// <summary>Light a shape adds of its own colour. Set before each shape; unchanged values are not re-sent.</summary>
-    public void SetEmission(float emission)
-    {
-        if (emission == _currentEmission)
-            return;
-        // A uniform change must not apply to shapes still waiting in raylib's batch.
-        Rlgl.DrawRenderBatchActive();
-        _currentEmission = emission;
-        Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
