@@ -15,6 +15,9 @@ public sealed class FrameStats
 
     public IReadOnlyList<FrameSample> Samples => _samples;
 
+    /// <summary>Time from the process start to the first presented frame, when the host measured it.</summary>
+    public double? StartUpMs { get; set; }
+
     public void Add(FrameSample sample) => _samples.Add(sample);
 
     public void WriteCsv(string path)
@@ -52,7 +55,8 @@ public sealed class FrameStats
             $"max {warm.Max(s => s.AllocatedBytes)}; " +
             $"vertices median {Percentile(warm.Select(s => (double)s.Vertices).ToArray(), 50):0}, " +
             $"triangles median {Percentile(warm.Select(s => (double)s.Triangles).ToArray(), 50):0}, " +
-            $"draw calls median {Percentile(warm.Select(s => (double)s.DrawCalls).ToArray(), 50):0}");
+            $"draw calls median {Percentile(warm.Select(s => (double)s.DrawCalls).ToArray(), 50):0}") +
+            (StartUpMs is { } startUp ? string.Create(CultureInfo.InvariantCulture, $"; first frame {startUp:0} ms after start") : "");
     }
 
     /// <summary>Nearest-rank percentile (p in 0..100) of <paramref name="values"/>.</summary>

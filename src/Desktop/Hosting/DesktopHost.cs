@@ -27,10 +27,12 @@ public sealed class DesktopHost
 
     public int Run(IGameComposition composition, string dataFolder)
     {
+        // The sounds are synthesised on the CPU: make them while the window and GL start up.
+        var sounds = Task.Run(GameSounds.BuildAll);
         using var window = new DesktopWindow(_options.Width, _options.Height, _options.Msaa);
         _log.Debug($"Renderer: {window.Renderer ?? "unknown"}; multisampling {(window.Multisampled ? "on" : "off")}.");
         using var audio = new RaylibAudioDevice(_log.Debug);
-        audio.Open(GameSounds.BuildAll());
+        audio.Open(sounds.GetAwaiter().GetResult());
         using var renderer = new SceneRenderer(_log.Debug);
 
         var services = new HostServices(dataFolder, _options.Seed ?? Environment.TickCount, _options.Settings, audio, _log);
@@ -87,7 +89,11 @@ public sealed class DesktopHost
             long presented = Stopwatch.GetTimestamp();
             frames++;
             if (frames == 1)
-                _log.Debug($"First frame presented {StartUp.Elapsed().TotalMilliseconds:0} ms after the process started.");
+            {
+                double startUp = StartUp.Elapsed().TotalMilliseconds;
+                _log.Debug($"First frame presented {startUp:0} ms after the process started.");
+                if (stats is not null) stats.StartUpMs = startUp;
+            }
 
             var counts = renderer.LastCounts;
             stats?.Add(new FrameSample(frames, Ms(t1 - t0), Ms(t2 - t1), Ms(presented - swapStart),
@@ -111,7 +117,8 @@ public sealed class DesktopHost
         if (stats is not null)
         {
             stats.WriteCsv(_options.Stats!);
-            _log.Debug("Frame statistics: " + stats.Summary());
+            // Asked for on the command line, so said even when the game has turned its log off.
+            Console.Out.WriteLine("Frame statistics: " + stats.Summary());
         }
     }
 
