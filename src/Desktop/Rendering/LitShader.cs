@@ -6,9 +6,10 @@ namespace PawsAndBows.Desktop.Rendering;
 /// <summary>
 /// The shader of every 3D shape: one directional light plus an ambient term. Colour comes per
 /// vertex (times the material colour) and the shape's own glow rides in the first texture
-/// coordinate, so shapes of every colour share one draw call. GLSL 330 with raylib's default
-/// attribute and uniform names, so DrawMesh feeds it without any setup; it runs on Mesa's
-/// software renderer.
+/// coordinate, so shapes of every colour share one draw call. The light is worked out per vertex
+/// and blended across each triangle: with diffuse light only and smooth normals it looks the
+/// same as per pixel, and a software renderer spends far less per pixel. GLSL 330 with raylib's
+/// default attribute and uniform names, so DrawMesh feeds it without any setup.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -20,36 +21,30 @@ public sealed class LitShader : IDisposable
         in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matNormal;
-        out vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
         out vec4 fragColor;
-        out float fragGlow;
         void main()
         {
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
-            fragGlow = vertexTexCoord.x;
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 base = colDiffuse * vertexColor;
+            // Wrap the diffuse term a little so faces turned away from the light keep some shape.
+            float diffuse = max(dot(n, -lightDirection) * 0.85 + 0.15, 0.0);
+            vec3 lit = base.rgb * (ambientColor + lightColor * diffuse + vec3(vertexTexCoord.x));
+            fragColor = vec4(min(lit, vec3(1.0)), base.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string FragmentSource = """
         #version 330
-        in vec3 fragNormal;
         in vec4 fragColor;
-        in float fragGlow;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec4 base = colDiffuse * fragColor;
-            // Wrap the diffuse term a little so faces turned away from the light keep some shape.
-            float diffuse = max(dot(n, -lightDirection) * 0.85 + 0.15, 0.0);
-            vec3 lit = base.rgb * (ambientColor + lightColor * diffuse + vec3(fragGlow));
-            finalColor = vec4(min(lit, vec3(1.0)), base.a);
+            finalColor = fragColor;
         }
         """;
 

@@ -25,6 +25,7 @@ public sealed class SceneRenderer : IDisposable
     private static readonly EngineColor DefaultBackground = new(0.55f, 0.78f, 0.95f);
 
     private readonly LitShader _shader;
+    private readonly ImmediateBatch _immediate;
     private readonly SceneBatcher _batcher = new();
     private readonly BatchDrawer _drawer;
     private readonly IconAtlas _icons;
@@ -49,6 +50,7 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(Action<string> log)
     {
         _shader = new LitShader();
+        _immediate = new ImmediateBatch(buffers: 128, quads: 512);
         _drawer = new BatchDrawer(_shader);
         _icons = new IconAtlas();
         _sprites = new SpriteLibrary(_icons, log);
@@ -89,6 +91,7 @@ public sealed class SceneRenderer : IDisposable
         _sprites.Dispose();
         _icons.Dispose();
         _drawer.Dispose();
+        _immediate.Dispose();
         _shader.Dispose();
     }
 
