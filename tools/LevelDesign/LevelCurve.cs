@@ -14,9 +14,22 @@ public sealed class LevelCurve
     /// <summary>Strength of the last level.</summary>
     public const double FinalStrength = 2500;
 
+    /// <summary>
+    /// Bends the rise up to level 31: below 1 the early levels climb a little faster and the levels before the
+    /// grade-8 archer a little slower, where the real fight found the pure geometric rise too steep for a player
+    /// who never watches a video.
+    /// </summary>
+    public double EarlyBend { get; }
+
+    public const double DefaultBend = 0.8;
+
     private readonly StatCurve stats;
 
-    public LevelCurve(StatCurve stats) => this.stats = stats;
+    public LevelCurve(StatCurve stats, double earlyBend = DefaultBend)
+    {
+        this.stats = stats;
+        EarlyBend = earlyBend;
+    }
 
     /// <summary>
     /// The k-th milestone's newcomer: archer and beast of grade 1, archer and beast of grade 2, and so on,
@@ -29,11 +42,24 @@ public sealed class LevelCurve
     /// each level up to level 31, where it equals the grade-8 archer; then by a smaller steady factor to
     /// <see cref="FinalStrength"/> at level 100.
     /// </summary>
-    public double Strength(int level)
+    public double Strength(int level) => Base(level) * (level is >= ReliefFrom and < 31 ? MilestoneRelief : 1.0);
+
+    /// <summary>First level of the stretch before the grade-8 archer that is kept lighter.</summary>
+    public const int ReliefFrom = 26;
+
+    /// <summary>
+    /// The levels just before the grade-8 archer bring grades 6 and 7 while the player's income lags a level
+    /// behind; in the real fight they were the wall for a player who never watches a video, so they are kept lighter.
+    /// </summary>
+    public double MilestoneRelief { get; init; } = DefaultRelief;
+
+    public const double DefaultRelief = 0.65;
+
+    private double Base(int level)
     {
         double s1 = stats.Worth(new EnemyType(1, 0)), s2 = stats.Worth(new EnemyType(0, 0)), s31 = stats.Worth(Newcomer(15));
         if (level == 1) return s1;
-        if (level <= 31) return s2 * Math.Pow(s31 / s2, (level - 2) / 29.0);
+        if (level <= 31) return s2 * Math.Pow(s31 / s2, Math.Pow((level - 2) / 29.0, EarlyBend));
         return s31 * Math.Pow(FinalStrength / s31, (level - 31) / 69.0);
     }
 

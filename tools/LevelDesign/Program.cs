@@ -1,20 +1,23 @@
 using System.Globalization;
 using PawsAndBows.LevelDesign;
 
-// dotnet run --project tools/LevelDesign [-- --write src/Game/data] [--seeds N]
+// dotnet run --project tools/LevelDesign [-- --write src/Game/data] [--seeds N] [--bend X] [--relief X]
 // Prints the levels, a few set fights and how simulated players fare; with --write also writes the data files.
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 string? writeTo = null;
 int seeds = 3;
+double bend = LevelCurve.DefaultBend, relief = LevelCurve.DefaultRelief;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--write" && i + 1 < args.Length) writeTo = args[++i];
     else if (args[i] == "--seeds" && i + 1 < args.Length) seeds = int.Parse(args[++i], CultureInfo.InvariantCulture);
-    else { Console.Error.WriteLine($"unknown argument '{args[i]}'; use --write DIR and --seeds N"); return 2; }
+    else if (args[i] == "--bend" && i + 1 < args.Length) bend = double.Parse(args[++i], CultureInfo.InvariantCulture);
+    else if (args[i] == "--relief" && i + 1 < args.Length) relief = double.Parse(args[++i], CultureInfo.InvariantCulture);
+    else { Console.Error.WriteLine($"unknown argument '{args[i]}'; use --write DIR, --seeds N, --bend X and --relief X"); return 2; }
 }
 
 var stats = new StatCurve();
-var curve = new LevelCurve(stats);
+var curve = new LevelCurve(stats, bend) { MilestoneRelief = relief };
 var levels = curve.Build();
 
 Console.WriteLine($"grade ratio {StatCurve.Ratio}; top grade: beast {stats.Hp(new(0, 14))} hp {stats.Damage(new(0, 14))} damage, archer {stats.Hp(new(1, 14))} hp {stats.Damage(new(1, 14))} damage");

@@ -59,6 +59,7 @@ public sealed class DesktopHost
         var layout = _options.Layout is null ? null : new LayoutFileWriter(_options.Layout);
         var probe = new LayoutProbe(game.BoardCells);
         var clock = Stopwatch.StartNew();
+        var life = new WindowLife(game.PauseOnFocusLoss);
         long frames = 0;
         long lastPresented = 0;
         var (width, height) = window.Size;
@@ -73,9 +74,12 @@ public sealed class DesktopHost
 
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
+            if (life.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()) is bool paused)
+                runtime.Pause(paused);
             pointer.Feed(runtime.Input);
             keyboard.Feed(runtime.Ui);
-            runtime.Frame(Raylib.GetFrameTime());
+            // A minimised game stands still, as it does in the background on a phone.
+            if (!life.Paused) runtime.Frame(Raylib.GetFrameTime());
             audio.Update();
             long t1 = Stopwatch.GetTimestamp();
 

@@ -1,6 +1,9 @@
 using PawsAndBows.Engine.Core;
 using PawsAndBows.Engine.Physics;
 using PawsAndBows.Engine.Storage;
+using PawsAndBows.Platform.Messaging;
+using PawsAndBows.Platform.Notifications;
+using PawsAndBows.Platform.Update;
 
 namespace PawsAndBows.Desktop.Hosting;
 
@@ -57,9 +60,17 @@ public sealed class GameComposition : IGameComposition
             Log = services.Log,
             Seed = services.Seed,
         });
-        var app = GameApp.Start(runtime, data);
-        return new ComposedGame(runtime, new BoardCells(app));
+        var startup = new StartupServices(
+            new FileMessagingService(services.DataFolder, services.Log),
+            new FileNotificationService(services.DataFolder, services.Log),
+            new DesktopAppUpdateService(services.DataFolder, BuildVersion, runtime, log: services.Log));
+        var platform = Platform.DesktopPlatform.Create(runtime, services.DataFolder);
+        var app = GameApp.Start(runtime, data, startup, platform);
+        return new ComposedGame(runtime, new BoardCells(app), platform.Settings.PauseOnFocusLoss);
     }
+
+    /// <summary>This build's version, which the update check compares with what the store offers.</summary>
+    public static string BuildVersion => (typeof(GameComposition).Assembly.GetName().Version ?? new Version(1, 0, 0)).ToString(3);
 
     private sealed class BoardCells(GameApp app) : IBoardCellSource
     {

@@ -32,4 +32,15 @@ public sealed class Image : Graphic
 
     /// <summary>Keep the sprite's square shape inside the rect.</summary>
     public bool PreserveAspect { get; set; }
+
+    /// <summary>
+    /// Sizes the rect to the picture's own size (as recorded with <see cref="UiSystem.SetSpriteSize"/>).
+    /// False, and no change, when there is no picture or its size is not known.
+    /// </summary>
+    public bool SetNativeSize()
+    {
+        if (Sprite is null || !Runtime.Ui.TryGetSpriteSize(Sprite, out var size)) return false;
+        RectTransform.SizeDelta = size;
+        return true;
+    }
 }

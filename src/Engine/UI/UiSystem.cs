@@ -24,6 +24,7 @@ public sealed class UiSystem
     private bool _pointerDown;
     private int _dispatchDepth;
     private int _canvasSequence;
+    private readonly Dictionary<string, Vector2> _spriteSizes = new(StringComparer.Ordinal);
 
     internal UiSystem(GameRuntime runtime) => _runtime = runtime;
 
@@ -52,6 +53,18 @@ public sealed class UiSystem
     }
 
     internal void Unregister(LayoutGroup g) => _layouts.Remove(g);
+
+    /// <summary>Records the own size of a named picture, in canvas units (what <see cref="Image.SetNativeSize"/> applies).</summary>
+    public void SetSpriteSize(string sprite, Vector2 size)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        if (!(float.IsFinite(size.X) && float.IsFinite(size.Y)) || size.X < 0f || size.Y < 0f)
+            throw new ArgumentOutOfRangeException(nameof(size), size, "a picture's size is finite and not negative");
+        _spriteSizes[sprite] = size;
+    }
+
+    /// <summary>The own size of a named picture; false when no size was recorded for it.</summary>
+    public bool TryGetSpriteSize(string sprite, out Vector2 size) => _spriteSizes.TryGetValue(sprite, out size);
 
     /// <summary>
     /// Every visible, raycast-target element of the active screen-space canvases whose rect contains

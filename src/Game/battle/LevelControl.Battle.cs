@@ -1,11 +1,18 @@
-using PawsAndBows.Engine.Mathematics;
+using System.Globalization;
+using PawsAndBows.Engine.Routines;
 using PawsAndBows.Engine.Tweening;
 
 namespace PawsAndBows;
 
-// The start of the fight: the tutorial and empty-board checks, then every unit starts and the camera swings.
+// The fight: its start, the rosters leaving, the one-shot outcome and the way to the result popup.
 public sealed partial class LevelControl
 {
+    /// <summary>The lucky box opened after a fight while three keys are held; without one the result popup follows directly.</summary>
+    public Popup? lucky_box_popup;
+
+    /// <summary>What the interface offers only while the fight runs (the extra unit for a video).</summary>
+    public Engine.Core.SceneObject? battle_ui;
+
     public void StartBattle()
     {
         var ui = UI;
@@ -31,5 +38,85 @@ public sealed partial class LevelControl
         }
         ui.HideBtnDelete();
         btn_delete.SetActive(false);
+        battle_ui?.SetActive(true);
+        string n = (ui.level_unlock + 1).ToString(CultureInfo.InvariantCulture);
+        AdsAdapter.LogAFAndFB("level_start_" + n, n, n);
+    }
+
+    /// <summary>An ally leaves the fight; the last one leaving loses the level unless the outcome is settled.</summary>
+    public void RemoveAlly(Ally ally, bool isDead)
+    {
+        allies.Remove(ally);
+        if (winstatus == winstatus.none && allies.Count == 0)
+        {
+            winstatus = winstatus.lose;
+            battle_ui?.SetActive(false);
+            foreach (var e in enemies.ToArray()) e.Victory();
+            Runtime.Tweens.DelayedCall(2.5f, () => StartRoutine(IEShowLose())).SetTarget(this);
+        }
+        if (isDead) allies_dead.Add(ally);
+    }
+
+    /// <summary>An enemy leaves the fight; the last one leaving wins the level unless the outcome is settled.</summary>
+    public void RemoveEnemy(Enemy enemy, bool isDead)
+    {
+        enemies.Remove(enemy);
+        if (winstatus == winstatus.none && enemies.Count == 0)
+        {
+            winstatus = winstatus.win;
+            battle_ui?.SetActive(false);
+            foreach (var a in allies.ToArray()) a.Victory();
+            Runtime.Tweens.DelayedCall(0.5f, () => win_par?.Play()).SetTarget(this);
+            StartRoutine(IEShowWin());
+        }
+        if (isDead) enemies_dead.Add(enemy);
+    }
+
+    public IEnumerator<Wait> IEShowWin()
+    {
+        if (LuckyBoxPopup.key_count == 3 && lucky_box_popup is { } box)
+        {
+            yield return Wait.ForSeconds(1f);
+            box.Show();
+            yield return Wait.Until(() => !box.Owner.ActiveSelf);
+        }
+        else yield return Wait.ForSeconds(2.5f);
+        UI.WinPopup.Show(true);
+        SoundControl.instance?.PlayShot(SoundControl.instance.win, 1f);
+    }
+
+    public IEnumerator<Wait> IEShowLose()
+    {
+        if (LuckyBoxPopup.key_count == 3 && lucky_box_popup is { } box)
+        {
+            yield return Wait.ForSeconds(1f);
+            box.Show();
+            yield return Wait.Until(() => !box.Owner.ActiveSelf);
+        }
+        UI.WinPopup.Show(false);
+        SoundControl.instance?.PlayShot(SoundControl.instance.lose, 1f);
+    }
+
+    /// <summary>One more grade-1 beast during the fight, for a rewarded video, on a random free cell.</summary>
+    public void AddAllyInBattle()
+    {
+        // Free cells come from the board's occupancy, which counts fallen units and a unit made
+        // this frame; they are read again when the video ends, as the board may have changed.
+        var ads = AdsAdapter.instance;
+        void Fail() => UI.NotiPopup.ShowNoti("Try again", false);
+        if (ads is null || FreeCells().Count == 0)
+        {
+            Fail();
+            return;
+        }
+        ads.ShowRewardedVideo(() =>
+        {
+            if (IsDestroyed) return;
+            var free = FreeCells();
+            if (free.Count == 0) return;
+            if (free.Count == 1) deactiveIfAllPositionFilled();
+            var cell = free[Runtime.Random.Next(free.Count)];
+            SpawnAlly(cell, evolution.e1, animal_type.animal, true, true, false);
+        }, Fail, UI.level_unlock, AdsAdapter.where.rw_buy_animal);
     }
 }

@@ -23,7 +23,11 @@ public sealed class DeletePopup : Popup
         ally = unit;
         var pictures = unit.animalType != 0 ? humans : animals;
         int e = (int)unit.evolution;
-        if ((uint)e < (uint)pictures.Length) img_icon.Sprite = pictures[e];
+        if ((uint)e < (uint)pictures.Length)
+        {
+            img_icon.Sprite = pictures[e];
+            img_icon.SetNativeSize();
+        }
     }
 
     public void Confirm()

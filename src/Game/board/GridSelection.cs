@@ -14,6 +14,11 @@ public sealed class GridSelection : Behaviour
 
     public SpriteRenderer[] grid_sprites = [];
     public Transform[] grids = [];
+
+    // The unit standing on each cell. A unit takes its cell the moment it is created or moved and
+    // gives it up when it is merged away or removed, so this is right in every frame; the rosters
+    // learn of a new unit only on its first frame, too late to tell whether its cell is taken.
+    private Ally?[] occupants = [];
     private Camera? cam;
     private int grid_layer, ground_layer;
     public SceneObject grid_obj = null!;
@@ -33,11 +38,38 @@ public sealed class GridSelection : Behaviour
         ground_layer = Layers.GetMask("ground");
         grids = new Transform[grid_sprites.Length];
         for (int i = 0; i < grid_sprites.Length; i++) grids[i] = grid_sprites[i].Transform;
+        occupants = new Ally?[grids.Length];
         reward?.SetActive(!WinPopup.isWin && (UIController.instace?.level_unlock ?? 0) > 4);
     }
 
     /// <summary>The index of a cell in the board's cell array, or -1.</summary>
     public int IndexOf(Transform cell) => Array.IndexOf(grids, cell);
+
+    /// <summary>The unit standing on a cell (also one created in this frame), or none.</summary>
+    public Ally? OccupantOf(Transform cell)
+    {
+        int i = IndexOf(cell);
+        return i >= 0 && occupants[i] is { IsDestroyed: false } a ? a : null;
+    }
+
+    /// <summary>Puts a unit on a cell, giving up the one it held. A cell never holds two units.</summary>
+    public void Occupy(Ally ally, Transform cell)
+    {
+        int i = IndexOf(cell);
+        if (i < 0) throw new ArgumentException($"'{cell.Owner.Name}' is not a cell of the board", nameof(cell));
+        var other = OccupantOf(cell);
+        if (other is not null && other != ally) throw new InvalidOperationException($"cell {i} already holds a unit");
+        Vacate(ally);
+        occupants[i] = ally;
+        ally.grid = cell;
+    }
+
+    /// <summary>The unit leaves the board (merged away or removed): its cell is free again.</summary>
+    public void Vacate(Ally ally)
+    {
+        for (int i = 0; i < occupants.Length; i++)
+            if (occupants[i] == ally) occupants[i] = null;
+    }
 
     protected override void Update()
     {
@@ -98,23 +130,25 @@ public sealed class GridSelection : Behaviour
         }
     }
 
+    // One decision per drop, so the unit glides once and one drop sound plays: merge with an equal
+    // unit on the cell, move to a free cell, or go home.
     private void Drop(LevelControl lc, Ally held, Transform target)
     {
-        bool occupied = false;
-        foreach (var a1 in lc.allies.ToArray())
+        var a1 = OccupantOf(target);
+        if (a1 is null)
         {
-            if (a1.grid == target) occupied = true;
-            if (a1 != held && a1.animalType == held.animalType && a1.grid == target && a1.evolution != evolution.e15 && a1.evolution == held.evolution)
-            {
-                lc.Merge(a1, held, a1.animalType);
-                return;
-            }
-            SetAllyToGrid(held, held.grid);
+            // First level's tutorial: with two units on the board only cell 12 takes the move.
+            bool refused = UIController.instace?.level_unlock == 0 && lc.allies.Count == 2 && IndexOf(target) != 12;
+            SetAllyToGrid(held, refused ? held.grid : target);
+            return;
         }
-        if (occupied) return;
-        // First level's tutorial: with two units on the board only cell 12 takes the move.
-        if (UIController.instace?.level_unlock == 0 && lc.allies.Count == 2 && IndexOf(target) != 12) return;
-        SetAllyToGrid(held, target);
+        // A partner must have joined the roster: a unit created in this frame does not merge yet.
+        if (a1 != held && lc.allies.Contains(a1) && a1.animalType == held.animalType && a1.evolution != evolution.e15 && a1.evolution == held.evolution)
+        {
+            lc.Merge(a1, held, a1.animalType);
+            return;
+        }
+        SetAllyToGrid(held, held.grid);
     }
 
     public void UnSelectGrid()
@@ -126,11 +160,12 @@ public sealed class GridSelection : Behaviour
     /// <summary>Puts a unit on a cell; a change of cell is recorded in the saved team.</summary>
     public void SetAllyToGrid(Ally ally, Transform grid)
     {
-        if (ally.grid != grid) LevelControl.instance?.MoveAllyToNewGrid(ally.grid, grid);
+        var old = ally.grid;
+        Occupy(ally, grid);
+        if (old != grid) LevelControl.instance?.MoveAllyToNewGrid(old, grid);
         var from = ally.Transform.Position;
         ally.Transform.Position = grid.Position;
         ally.GlideFrom(from);
-        ally.grid = grid;
         SoundControl.instance?.PlayShot(SoundControl.instance.drop, 0.06f);
     }
 

@@ -29,6 +29,8 @@ public sealed partial class LevelControl
         var from = a2.grid;
         allies.Remove(a1);
         allies.Remove(a2);
+        grid.Vacate(a1);
+        grid.Vacate(a2);
         Destroy(a1.Owner);
         Destroy(a2.Owner);
 
@@ -68,6 +70,7 @@ public sealed partial class LevelControl
         RemoveFirstEntryOn(a1.grid);
         SaveTeam();
         allies.Remove(a1);
+        grid.Vacate(a1);
         Destroy(a1.Owner);
         Vibration.Vibrate(100);
         UpdateButtonBuy();

@@ -20,14 +20,19 @@ public sealed partial class LevelControl
 
     public static long Price7(long p) => (long)((float)p * bonus_price7);
 
+    /// <summary>The grade-1 prices of both kinds as the stored progress makes them now.</summary>
+    private static (long Animal, long Human) GradeOnePrices()
+    {
+        var ui = UI;
+        long animal = ui.animal_spawn_count == 1 ? 2 : PriceFor(ui.animal_level, ui.animal_spawn_count);
+        long human = PriceFor(ui.human_level, ui.human_spawn_count);
+        return (Utils.GetNumberAround(animal), Utils.GetNumberAround(human));
+    }
+
     public void UpdatePrice()
     {
         var ui = UI;
-        price_animal = PriceFor(ui.animal_level, ui.animal_spawn_count);
-        price_human = PriceFor(ui.human_level, ui.human_spawn_count);
-        if (ui.animal_spawn_count == 1) price_animal = 2;
-        price_animal = Utils.GetNumberAround(price_animal);
-        price_human = Utils.GetNumberAround(price_human);
+        (price_animal, price_human) = GradeOnePrices();
 
         SetMirroredText(txt_animal, Utils.GetNumberAroundString(price_animal));
         SetMirroredText(txt_human, Utils.GetNumberAroundString(price_human));
@@ -88,11 +93,15 @@ public sealed partial class LevelControl
         else buy2.SetActive(false);
     }
 
-    /// <summary>The cells no living ally stands on, in board order.</summary>
+    /// <summary>
+    /// The cells no unit stands on, in board order. A unit counts from the moment it is created (not
+    /// only once it has joined <see cref="allies"/>), and a fallen one keeps its cell in the saved team.
+    /// </summary>
     public List<Transform> FreeCells()
     {
-        var free = new List<Transform>(grid.grids);
-        foreach (var a in allies) free.Remove(a.grid);
+        var free = new List<Transform>(grid.grids.Length);
+        foreach (var cell in grid.grids)
+            if (grid.OccupantOf(cell) is null) free.Add(cell);
         return free;
     }
 
@@ -155,5 +164,31 @@ public sealed partial class LevelControl
         UpdatePrice();
         if (free.Count == 1) deactiveIfAllPositionFilled();
         tutorial.OnClickBuyAnimal();
+    }
+
+    public void BuyAnimalByAds() => BuyByAds(animal_type.animal);
+
+    public void BuyBowByAds() => BuyByAds(animal_type.human);
+
+    // A grade-1 unit for a rewarded video: no coins, no price update, no tutorial step.
+    private void BuyByAds(animal_type kind)
+    {
+        var free = FreeCells();
+        var ads = AdsAdapter.instance;
+        var placement = kind == animal_type.human ? AdsAdapter.where.rw_buy_human : AdsAdapter.where.rw_buy_animal;
+        void OnFail() => UI.NotiPopup.ShowNoti("Try again", false);
+        if (ads is null)
+        {
+            OnFail();
+            return;
+        }
+        ads.ShowRewardedVideo(() =>
+        {
+            // The scene may have moved on while the video played; a unit only lands on this level's board.
+            if (instance != this || IsDestroyed) return;
+            if (free.Count == 1) deactiveIfAllPositionFilled();
+            if (free.Count == 0) return;
+            SpawnAlly(RandomCell(free), evolution.e1, kind, true, false, false);
+        }, OnFail, UI.level_unlock, placement);
     }
 }

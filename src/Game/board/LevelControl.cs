@@ -146,25 +146,62 @@ public sealed partial class LevelControl : Behaviour
         }
     }
 
+    /// <summary>
+    /// Where a saved team's text is kept when the restore replaces text it could not fully read,
+    /// so that nothing the player had is lost for good.
+    /// </summary>
+    public string current_team_backup
+    {
+        get => Runtime.Store.GetString("current_team_backup", "") ?? "";
+        set => Runtime.Store.SetString("current_team_backup", value);
+    }
+
+    // The saved team, restored unit by unit. A damaged text keeps its valid entries, which are written
+    // back once (the original kept aside) so the same fault is not met at every level. The starter unit
+    // comes only on a first launch, in the two guided levels (whose steps build on it) and for a player
+    // left with no unit and too few coins to buy one; anyone else with an empty board simply buys.
     private void LoadTeam()
     {
-        var text = UI.current_team;
-        var restored = string.IsNullOrEmpty(text) ? null : ReadSavedTeam(text, Runtime.Log);
-        if (restored is null || restored.positions.Count == 0)
+        var ui = UI;
+        var text = ui.current_team;
+        bool firstLaunch = string.IsNullOrEmpty(text);
+        currentTeam = new current_team(new List<team_position>());
+        if (!firstLaunch)
         {
-            // First launch, or a saved team with nothing usable left: start again with the starter unit.
-            currentTeam = new current_team(new List<team_position>());
-            SpawnAlly(grid.grids[2], evolution.e1, animal_type.animal, true, false, false);
-            ShowFirstChildOnly(start_ui);
-            return;
+            var faults = new List<string>();
+            currentTeam = ReadSavedTeam(text, faults);
+            if (faults.Count > 0)
+            {
+                current_team_backup = text;
+                SaveTeam();
+                Runtime.Log.Error($"saved team damaged, kept {currentTeam.positions.Count} unit(s): {Faults(faults)}. " +
+                    $"The repaired team is saved; the original text ({text.Length} characters, {Preview(text)}) is kept under the store key \"current_team_backup\"");
+            }
         }
-        currentTeam = restored;
         foreach (var p in currentTeam.positions)
             SpawnAlly(grid.grids[p.index_pos], p.evolution, p.type, false, false, false);
-        if (currentTeam.positions.Count == 1 && currentTeam.positions[0].evolution == evolution.e1 && UI.long_coin == 0)
+
+        if (currentTeam.positions.Count == 0)
+        {
+            var (animal, human) = GradeOnePrices();
+            if (firstLaunch || cur_level <= 2 || ui.long_coin < Math.Min(animal, human))
+                SpawnAlly(grid.grids[2], evolution.e1, animal_type.animal, true, false, false);
+        }
+
+        if (currentTeam.positions.Count == 1 && currentTeam.positions[0].evolution == evolution.e1 && ui.long_coin == 0)
             ShowFirstChildOnly(start_ui);
         else
             UpdatePrice();
+    }
+
+    private static string Faults(List<string> faults) =>
+        faults.Count <= 4 ? string.Join("; ", faults) : string.Join("; ", faults.Take(4)) + $"; and {faults.Count - 4} more";
+
+    /// <summary>The start of a stored text, quoted and cut to a length that reads well in a log line.</summary>
+    internal static string Preview(string text, int length = 60)
+    {
+        var flat = text.ReplaceLineEndings(" ");
+        return flat.Length <= length ? $"\"{flat}\"" : $"starting \"{flat[..length]}…\"";
     }
 
     private void SpawnEnemies(int level)
@@ -191,8 +228,19 @@ public sealed partial class LevelControl : Behaviour
     /// </summary>
     public static current_team ReadSavedTeam(string text, Engine.Diagnostics.Log log)
     {
-        var kept = new List<team_position>();
         var faults = new List<string>();
+        var team = ReadSavedTeam(text, faults);
+        if (faults.Count > 0)
+            log.Error($"saved team damaged, kept {team.positions.Count} unit(s): {Faults(faults)}");
+        return team;
+    }
+
+    /// <summary>Reads a saved team as above, adding what could not be read to <paramref name="faults"/>.</summary>
+    public static current_team ReadSavedTeam(string text, List<string> faults)
+    {
+        var kept = new List<team_position>();
+        // A team saved by an editor may start with a UTF-8 byte-order mark; the JSON after it is what counts.
+        text = text.TrimStart('\uFEFF');
         try
         {
             using var doc = JsonDocument.Parse(text);
@@ -222,10 +270,9 @@ public sealed partial class LevelControl : Behaviour
         }
         catch (JsonException ex)
         {
-            faults.Add("it is not valid JSON (" + ex.Message + ")");
+            var reason = ex.Message.Length <= 120 ? ex.Message : ex.Message[..120] + "…";
+            faults.Add("it is not valid JSON (" + reason + ")");
         }
-        if (faults.Count > 0)
-            log.Error($"saved team damaged, kept {kept.Count} unit(s): {string.Join("; ", faults)}");
         return new current_team(kept);
     }
 
@@ -245,12 +292,14 @@ public sealed partial class LevelControl : Behaviour
     /// <summary>Creates one ally on a cell; optionally records it in the saved team and counts the spawn.</summary>
     public Ally SpawnAlly(Transform grid, evolution evolution, animal_type animalType, bool addToCached, bool startAtk, bool is_merge)
     {
+        if (this.grid.OccupantOf(grid) is not null)
+            throw new InvalidOperationException($"cell {this.grid.IndexOf(grid)} already holds a unit");
         SoundControl.instance?.PlayShot(SoundControl.instance.spawn, 1f);
         var template = animalType != 0 ? human_evolutions[(int)evolution] : animal_evolutions[(int)evolution];
         var obj = Runtime.Objects.Instantiate(template, grid.Position, System.Numerics.Quaternion.Identity);
         var ally = obj.GetComponent<Ally>() ?? throw new InvalidOperationException($"unit template '{template.Name}' has no Ally");
         ally.SetData(animal_level_data.getData(animalType, evolution), is_merge);
-        ally.grid = grid;
+        this.grid.Occupy(ally, grid);
         if (startAtk) ally.StartAttack();
         if (addToCached)
         {

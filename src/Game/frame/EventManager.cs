@@ -25,13 +25,18 @@ public sealed class EventManager : Singleton<EventManager>
         if (dic.TryGetValue(key, out var subs) && subs.TryGetValue(go, out var list)) list.Remove(m);
     }
 
-    /// <summary>Invokes every handler of the key with the values as arguments; a failing handler ends the push.</summary>
+    /// <summary>
+    /// Invokes every handler of the key with the values as arguments; a failing handler ends the push.
+    /// Handlers may change the registrations: one added during the push first runs on the next push,
+    /// and one removed before its turn does not run (a handler listed twice and removed once runs once).
+    /// </summary>
     public void Push(EventKey key, params object?[] datas)
     {
         if (!dic.TryGetValue(key, out var subs)) return;
         foreach (var (go, list) in subs.ToArray())
             foreach (var m in list.ToArray())
             {
+                if (!list.Contains(m)) continue;
                 try
                 {
                     m.Invoke(go, datas);

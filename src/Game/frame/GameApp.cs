@@ -23,12 +23,19 @@ public sealed class GameApp
 
     public GameData Data { get; }
 
-    public static GameApp Start(GameRuntime runtime, GameData data)
+    /// <summary>
+    /// Starts the game. With <paramref name="platform"/> the splash scene also starts the outside
+    /// services of the ad stack (remote configuration, consent, ads); without it the game runs on its
+    /// own and the ad façade gives its answers for an ad stack that never started.
+    /// </summary>
+    /// <param name="services">The start-up's outside services; in-memory stand-ins when omitted.</param>
+    public static GameApp Start(GameRuntime runtime, GameData data, StartupServices? services = null, Platform.PlatformServices? platform = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(data);
         GameStatics.ResetProcess();
-        GameContext.Set(runtime, data);
+        GameContext.Set(runtime, data, platform);
+        StartupServices.Current = services ?? StartupServices.InMemory();
         runtime.Scenes.Register(SplashScene, "splash", Scenes.SplashScene.Build);
         runtime.Scenes.Register(GameScene, "game", Scenes.GameScene.Build);
         runtime.Scenes.LoadImmediately(SplashScene);

@@ -19,15 +19,20 @@ public static class GameContext
 
     public static bool IsStarted => _runtime is not null;
 
-    internal static void Set(GameRuntime runtime, GameData data)
+    /// <summary>The outside services (ads, consent, analytics, remote configuration); null for a game run without them.</summary>
+    public static Platform.PlatformServices? Platform { get; private set; }
+
+    internal static void Set(GameRuntime runtime, GameData data, Platform.PlatformServices? platform = null)
     {
         _runtime = runtime;
         Data = data;
+        Platform = platform;
     }
 
     internal static void Clear()
     {
         _runtime = null;
         Data = null!;
+        Platform = null;
     }
 }

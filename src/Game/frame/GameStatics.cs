@@ -18,14 +18,28 @@ public static class GameStatics
         UIController.free_spin = false;
         SoundControl.instance = null;
         AdsAdapter.instance = null;
+        AppOpenAdManager.Instance = null;
+        CMPManager.Instance = null;
+        CMPManager.pause = false;
+        FireBaseRemote.initialized = false;
+        TarnSDK.Singleton.TSDK_PersistentSingleton<FireBaseRemote>.ResetInstance();
+        GoogleCMP.UMP._onConsentValidated = null;
+        QIVMediation.QIVMediation_Config._config = null;
+        QIVMediation.QIVMediation_Config.filePath = QIVMediation.QIVMediation_Config.configPath;
         Ally.current = null;
         GridSelection.current_grid = null;
         Utils.UILayer = -1;
         WinPopup.isWin = true;
         WinPopup.win_chains.Clear();
         WinPopup.coin = 0;
+        NewMapPopup.map_index = 0;
         SceneData.instance = null;
         EventManager.instance = null;
+        TarnSDK.TSDK.Notification.ResetProcess();
+        NotificationControllerAndroid.instance = null;
+        NotificationControllerAndroid.initialized = false;
+        ForceUpdateGame.instance = null;
+        StartupServices.Clear();
         Vibration.Reset();
         GameContext.Clear();
     }

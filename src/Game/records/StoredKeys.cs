@@ -14,6 +14,7 @@ public static class StoredKeys
         new("level_unlock", StoredSlot.Integer, "0"),
         new("long_coin", StoredSlot.String, "0"),
         new("current_team", StoredSlot.String, ""),
+        new("current_team_backup", StoredSlot.String, ""),
         new("animal_spawn_count", StoredSlot.Integer, "0"),
         new("human_spawn_count", StoredSlot.Integer, "0"),
         new("animal_level", StoredSlot.Integer, "1"),

@@ -75,6 +75,9 @@ internal sealed class GameHud
         BuildTopBar(rt, root, ui);
         BuildMilestones(rt, root);
         BuildStartPanel(rt, root, ui);
+        WinPopupBuilder.Build(rt, root, ui);
+        NewLevelPopupBuilder.Build(rt, root, ui);
+        NewMapPopupBuilder.Build(rt, root, ui);
         BuildNotice(rt, root, ui);
         BuildDeletePopup(rt, root, ui);
     }
@@ -283,7 +286,11 @@ internal sealed class GameHud
         var notbuy = Ui.Button(human ? "notbuy_human" : "notbuy_animal", shop, Ui.Bottom, new Vector2(x, 165f), new Vector2(330f, 170f), Grey, null, 40f);
         Ui.Icon("kind", notbuy.Transform, new Vector2(0f, 0.5f), new Vector2(70f, 12f), 110f, kindIcon, new Color(1f, 1f, 1f, 0.6f));
         Ui.Text("title", notbuy.Transform, Ui.Center, new Vector2(50f, 40f), new Vector2(200f, 50f), title, 38f, new Color(1f, 1f, 1f, 0.8f), TextAlignment.MiddleCenter, 3f);
-        Ui.Icon("lock", notbuy.Transform, Ui.Center, new Vector2(50f, -22f), 56f, "lock");
+        // Short of coins, the button offers the unit for a video.
+        var adTag = Ui.Image("ad_tag", notbuy.Transform, Ui.Center, new Vector2(-5f, -22f), new Vector2(70f, 44f), Gold, 12f);
+        adTag.RaycastTarget = false;
+        Ui.Text("ad", adTag.Transform, Ui.Center, Vector2.Zero, new Vector2(64f, 40f), "AD", 30f, new Color(0.17f, 0.13f, 0.2f));
+        Ui.Text("free", notbuy.Transform, Ui.Center, new Vector2(85f, -22f), new Vector2(120f, 50f), "FREE", 38f, Color.White, TextAlignment.MiddleCenter, 3f);
         notbuy.Owner.SetActive(false);
 
         var offer = Ui.Button(human ? "buy_human2" : "buy_animal2", shop, Ui.Bottom, new Vector2(x, 330f), new Vector2(270f, 100f), Ui.Darker(color, 0.85f), null, 36f);
@@ -295,18 +302,18 @@ internal sealed class GameHud
         i7.Owner.SetActive(false);
         offer.Owner.SetActive(false);
 
-        // Until the video purchase is offered, the cannot-pay button repeats the coin purchase (which answers "Not enough money").
+        // The cannot-pay button offers the grade-1 unit for a rewarded video.
         if (human)
         {
             buyHuman = buy.Owner; notBuyHuman = notbuy.Owner; buyHuman2 = offer.Owner;
             iHuman4 = i4.Owner; iHuman7 = i7.Owner; txtHuman = price; txtHuman2 = offerPrice;
-            bindings.Add(lc => { buy.onClick.AddListener(lc.BuyBow); notbuy.onClick.AddListener(lc.BuyBow); offer.onClick.AddListener(lc.BuyBow2); });
+            bindings.Add(lc => { buy.onClick.AddListener(lc.BuyBow); notbuy.onClick.AddListener(lc.BuyBowByAds); offer.onClick.AddListener(lc.BuyBow2); });
         }
         else
         {
             buyAnimal = buy.Owner; notBuyAnimal = notbuy.Owner; buyAnimal2 = offer.Owner;
             iAnimal4 = i4.Owner; iAnimal7 = i7.Owner; txtAnimal = price; txtAnimal2 = offerPrice;
-            bindings.Add(lc => { buy.onClick.AddListener(lc.BuyAnimal); notbuy.onClick.AddListener(lc.BuyAnimal); offer.onClick.AddListener(lc.BuyAnimal2); });
+            bindings.Add(lc => { buy.onClick.AddListener(lc.BuyAnimal); notbuy.onClick.AddListener(lc.BuyAnimalByAds); offer.onClick.AddListener(lc.BuyAnimal2); });
         }
     }
 

@@ -40,6 +40,10 @@ public static class GameScene
         groundBox.Center = new Vector3(0f, -0.5f, 5f);
         groundBox.Size = new Vector3(60f, 1f, 80f);
 
+        // Arrows meet units only: not each other, the ground or the board.
+        foreach (int layer in new[] { Layers.Projectile, Layers.Ground, Layers.Grid })
+            rt.Physics.IgnoreLayerCollision(Layers.Projectile, layer);
+
         BuildSound(rt);
         BuildBoard(rt);
         var level = BuildScenery(rt);
@@ -47,6 +51,8 @@ public static class GameScene
         var hud = GameHud.Build(rt);
         hud.UI.DeletePopup.animals = Portraits(animal_type.animal);
         hud.UI.DeletePopup.humans = Portraits(animal_type.human);
+        foreach (var name in hud.UI.DeletePopup.animals.Concat(hud.UI.DeletePopup.humans))
+            rt.Ui.SetSpriteSize(name, new Vector2(PortraitSide));
 
         var lcObj = rt.Objects.CreateObject("LevelControl");
         var lc = lcObj.AddComponent<LevelControl>();
@@ -58,9 +64,11 @@ public static class GameScene
         lc.enemy_animal_evolutions = UnitTemplates.Enemies(animal_type.animal);
         lc.enemy_human_evolutions = UnitTemplates.Enemies(animal_type.human);
         hud.WireLevelControl(lc);
+        BattleHudBuilder.Build(hud.UI.Transform, lc);
         lc.win_par = BuildWinParticles(rt);
         lc.merge_par = BuildMergeParticles(rt);
         lc.tutorial = hud.Tutorial;
+        lc.NewGradeReached += (kind, evo) => hud.UI.NewLevelPopup.Show(new List<int> { kind, evo });
         hud.Tutorial.arrow_move_animal = BuildHintArrow(rt, "arrow_move_animal", 1, 12, Color.FromHex("#FFE14D"));
         hud.Tutorial.arrow_merge = BuildHintArrow(rt, "arrow_merge", 11, 2, Color.FromHex("#7CFF6B"));
     }
@@ -235,6 +243,9 @@ public static class GameScene
     }
 
     /// <summary>The pictures of the 15 grades of a kind, for popups (drawn as portrait icons).</summary>
+    /// <summary>The unit portraits are square pictures of this side (the desktop paints them at 128 px).</summary>
+    internal const float PortraitSide = 128f;
+
     internal static string[] Portraits(animal_type kind) =>
         Enumerable.Range(0, 15).Select(e => $"portrait_{(kind == animal_type.human ? "human" : "animal")}_{e + 1}").ToArray();
 }

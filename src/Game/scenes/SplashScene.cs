@@ -59,7 +59,10 @@ public static class SplashScene
         // The ad façade lives under a services parent that survives scene loads; a later copy (when the
         // splash scene is built again between levels) destroys itself.
         var services = rt.Objects.CreateObject("AdsServices");
-        rt.Objects.CreateObject("AdsAdapter", services.Transform).AddComponent<AdsAdapter>();
+        var ads = rt.Objects.CreateObject("AdsAdapter", services.Transform).AddComponent<AdsAdapter>();
+        rt.Objects.CreateObject("NotificationControllerAndroid", services.Transform).AddComponent<NotificationControllerAndroid>();
+        rt.Objects.CreateObject("ForceUpdateGame", services.Transform).AddComponent<ForceUpdateGame>();
+        ServicesBuilder.Build(rt, services, ads);
 
         // Loader: survives into the next scene only until it has switched scenes.
         var loaderObj = rt.Objects.CreateObject("SceneData");

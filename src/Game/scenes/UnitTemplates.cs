@@ -68,12 +68,20 @@ internal static class UnitTemplates
         };
 
         var throwPoint = FindDeep(body.Transform, "throw_point");
+        bool longHand = UnitModelBuilder.IsLongHand((int)kind, evo);
+        var arrows = kind == animal_type.human && !longHand ? BattleParts.Arrows(rt, root.Transform, enemy) : [];
+        if (longHand)
+            BattleParts.Arms(rt, body.Transform, model.Transform, h / ModelScale * 0.62f, enemy,
+                enemy ? Color.FromHex("#C0392B") : Color.FromHex("#E2504C"));
+        var fxs = BattleParts.CombatFx(rt, root.Transform, h, enemy);
         if (enemy)
         {
             var e = root.AddComponent<Enemy>();
             e.animalType = kind;
             e.evolution = (evolution)evo;
-            e.is_long_hand = UnitModelBuilder.IsLongHand((int)kind, evo);
+            e.is_long_hand = longHand;
+            e.throw_objects = arrows;
+            e.combat_fxs = fxs;
             e.body = body.Transform;
             e.hp_fill = fill;
             e.txt_moneys = moneys;
@@ -88,7 +96,9 @@ internal static class UnitTemplates
             var a = root.AddComponent<Ally>();
             a.animalType = kind;
             a.evolution = (evolution)evo;
-            a.is_long_hand = UnitModelBuilder.IsLongHand((int)kind, evo);
+            a.is_long_hand = longHand;
+            a.throw_objects = arrows;
+            a.combat_fxs = fxs;
             a.body = body.Transform;
             a.hp_fill = fill;
             a.atk_pars = [par];

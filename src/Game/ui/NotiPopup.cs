@@ -22,7 +22,7 @@ public sealed class NotiPopup : Behaviour
     {
         ArgumentNullException.ThrowIfNull(noti);
         SoundControl.instance?.PlayShot(SoundControl.instance.click, 1f);
-        if (!OperatingSystem.IsAndroid() && noti.Contains("outfit", StringComparison.Ordinal))
+        if (!Runtime.Device.IsAndroid && noti.Contains("outfit", StringComparison.Ordinal))
             noti = noti.Replace("outfit", "character", StringComparison.Ordinal);
 
         Owner.SetActive(true);

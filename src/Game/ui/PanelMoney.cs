@@ -41,7 +41,17 @@ public sealed class PanelMoney : Behaviour
         Write(ui.long_coin);
     }
 
-    public void CountCoin(long totalValue) => StartRoutine(IECountCoin(totalValue));
+    /// <summary>
+    /// Counts the shown balance to <paramref name="totalValue"/>. A newer count replaces a running one, so
+    /// hits that pay in quick succession never leave the panel resting on an older, smaller total.
+    /// </summary>
+    public void CountCoin(long totalValue)
+    {
+        StopRoutine(counting);
+        counting = StartRoutine(IECountCoin(totalValue));
+    }
+
+    private Engine.Routines.Routine? counting;
 
     public IEnumerator<Wait> IECountCoin(long totalValue)
     {

@@ -39,6 +39,7 @@ public sealed partial class UIController : Behaviour
     protected override void Awake()
     {
         FitScreen();
+        ScheduleBannerRequests();
 
         if (instace is not null && !instace.IsDestroyed && instace != this)
         {

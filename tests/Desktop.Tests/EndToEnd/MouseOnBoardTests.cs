@@ -6,7 +6,7 @@ using PawsAndBows.Engine.Storage;
 namespace PawsAndBows.Desktop.Tests.EndToEnd;
 
 // The real executable in a real window on a private X server, played with real mouse events,
-// checked through the store it leaves behind.
+// checked through the store it leaves behind and the screenshot it takes as it closes.
 public sealed class MouseOnBoardTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("pb-e2e-").FullName;
@@ -17,26 +17,68 @@ public sealed class MouseOnBoardTests : IDisposable
     }
 
     [EndToEndFact]
-    public void Buying_with_the_mouse_and_dragging_a_unit_onto_its_equal_is_saved()
+    public void Buying_with_the_mouse_and_dragging_units_is_saved_and_drawn_where_it_is_saved()
     {
         var data = Path.Combine(_dir, "save");
         var layout = Path.Combine(_dir, "layout.json");
+        var mergeShot = Path.Combine(_dir, "merge.png");
+        var moveShot = Path.Combine(_dir, "move.png");
         using var x = XServer.Start();
-        using var game = StartGame(x.Display, data, layout,
+
+        // First run: buy a beast, then drop the beast on cell 5 onto its equal on cell 7.
+        using (var game = StartGame(x.Display, data, layout, mergeShot,
             "level_unlock=5", "long_coin=1000", "animal_level=2", "animal_spawn_count=4", "human_spawn_count=0",
-            "current_team={\"positions\":[{\"type\":0,\"evolution\":1,\"index_pos\":5},{\"type\":0,\"evolution\":1,\"index_pos\":7}]}");
+            "current_team={\"positions\":[{\"type\":0,\"evolution\":1,\"index_pos\":5},{\"type\":0,\"evolution\":1,\"index_pos\":7}]}"))
+        {
+            // Wait for the game scene: the buy button is in the layout once the level is set up.
+            var ready = WaitForLayout(layout, game, l => Button(l, "buy_animal") is not null);
+            var window = Window(x);
+            var buy = Button(ready, "buy_animal")!.Value;
+            Press(x, window, buy.X + buy.W / 2, buy.Y + buy.H / 2);
+            WaitFrames(layout, game, 45);
+            DragCell(x, window, layout, game, 5, 7);
+            Close(x, window, game);
+        }
 
-        // Wait for the game scene: the buy button is in the layout once the level is set up.
-        var ready = WaitForLayout(layout, game, l => Button(l, "buy_animal") is not null);
-        var window = x.FindWindow("Paws & Bows", 30)?.ToString(CultureInfo.InvariantCulture) ?? throw new InvalidOperationException("no window titled 'Paws & Bows'");
+        using (var store = new SqliteKeyValueStore(data))
+        {
+            Assert.Equal("740", store.GetString("long_coin")); // 1000 minus the price of 260 (4 + 16 × 4²)
+            Assert.Equal(3, store.GetInt("animal_level"));      // the merge reached grade 3
+            Assert.Equal(6, store.GetInt("animal_spawn_count")); // the purchase and the merged unit
+        }
+        var units = SavedTeam(data);
+        Assert.Equal(2, units.Count);
+        Assert.Contains((0, 2, 7), units);
+        int bought = Assert.Single(units, u => u is { Kind: 0, Evo: 0 }).Cell;
+        Assert.NotEqual(5, bought);
+        Assert.NotEqual(7, bought);
+        var cells = ReadLayout(layout).RootElement.GetProperty("cells").Clone();
+        AssertDrawn(mergeShot, cells, units, drawn: 7, bare: 5);
 
-        var buy = Button(ready, "buy_animal")!.Value;
-        Press(x, window, buy.X + buy.W / 2, buy.Y + buy.H / 2);
-        WaitFrames(layout, game, 45);
+        // Second run, from what the first one saved: move the merged unit to a free cell.
+        int target = new[] { 13, 12, 14, 11, 8, 9, 10 }.First(c => c != bought);
+        using (var game = StartGame(x.Display, data, layout, moveShot))
+        {
+            WaitForLayout(layout, game, l => Button(l, "buy_animal") is not null).Dispose();
+            var window = Window(x);
+            DragCell(x, window, layout, game, 7, target);
+            Close(x, window, game);
+        }
+        units = SavedTeam(data);
+        Assert.Equal([(0, 0, bought), (0, 2, target)], units.OrderBy(u => u.Evo));
+        AssertDrawn(moveShot, cells, units, drawn: target, bare: 7);
+    }
 
-        var cells = WaitForLayout(layout, game, l => true).RootElement.GetProperty("cells");
-        var (fx, fy) = CellCentre(cells, 5);
-        var (tx, ty) = CellCentre(cells, 7);
+    private static string Window(XServer x) =>
+        x.FindWindow("Paws & Bows", 30)?.ToString(CultureInfo.InvariantCulture) ?? throw new InvalidOperationException("no window titled 'Paws & Bows'");
+
+    /// <summary>Presses on the unit of one cell, drags it over the board in steps and lets go over another cell.</summary>
+    private static void DragCell(XServer x, string window, string layout, Process game, int from, int to)
+    {
+        using var doc = WaitForLayout(layout, game, _ => true);
+        var cells = doc.RootElement.GetProperty("cells");
+        var (fx, fy) = CellCentre(cells, from);
+        var (tx, ty) = CellCentre(cells, to);
         x.Run("xdotool", "mousemove", "--window", window, Px(fx), Px(fy - 12));
         Thread.Sleep(150);
         x.Run("xdotool", "mousedown", "1");
@@ -48,23 +90,70 @@ public sealed class MouseOnBoardTests : IDisposable
         }
         Thread.Sleep(200);
         x.Run("xdotool", "mouseup", "1");
+        // Move the pointer off the board so the screenshot shows no hover, then let the glide end.
+        x.Run("xdotool", "mousemove", "--window", window, Px(fx), "5");
         WaitFrames(layout, game, 45);
+    }
 
+    /// <summary>Closes the window as its close button would: the game saves its screenshot and ends.</summary>
+    private static void Close(XServer x, string window, Process game)
+    {
+        X11Close.Send(x.Display, ulong.Parse(window, CultureInfo.InvariantCulture));
         var run = DesktopProcess.Wait(game, 120_000);
         Assert.True(run.ExitCode == 0, run.ToString());
-
-        using var store = new SqliteKeyValueStore(data);
-        Assert.Equal("740", store.GetString("long_coin")); // 1000 minus the price of 260 (4 + 16 × 4²)
-        Assert.Equal(3, store.GetInt("animal_level"));      // the merge reached grade 3
-        Assert.Equal(6, store.GetInt("animal_spawn_count")); // the purchase and the merged unit
-        using var team = JsonDocument.Parse(store.GetString("current_team"));
-        var units = team.RootElement.GetProperty("positions").EnumerateArray()
-            .Select(p => (Kind: p.GetProperty("type").GetInt32(), Evo: p.GetProperty("evolution").GetInt32(), Cell: p.GetProperty("index_pos").GetInt32()))
-            .ToList();
-        Assert.Equal(2, units.Count);
-        Assert.Contains((0, 2, 7), units);
-        Assert.Contains(units, u => u is { Kind: 0, Evo: 0 } && u.Cell != 5 && u.Cell != 7);
     }
+
+    private static List<(int Kind, int Evo, int Cell)> SavedTeam(string data)
+    {
+        using var store = new SqliteKeyValueStore(data);
+        using var team = JsonDocument.Parse(store.GetString("current_team"));
+        return team.RootElement.GetProperty("positions").EnumerateArray()
+            .Select(p => (p.GetProperty("type").GetInt32(), p.GetProperty("evolution").GetInt32(), p.GetProperty("index_pos").GetInt32()))
+            .ToList();
+    }
+
+    /// <summary>
+    /// The screenshot shows a unit on <paramref name="drawn"/> and the bare board on <paramref name="bare"/>.
+    /// Each cell is judged by the upper middle of its tile, where a unit standing on it is drawn and
+    /// where neither its neighbours nor their health bars reach; the board's own colours are taken from
+    /// the tiles that the saved team leaves free.
+    /// </summary>
+    private static void AssertDrawn(string screenshot, JsonElement cells, List<(int Kind, int Evo, int Cell)> units, int drawn, int bare)
+    {
+        using var shot = new ScreenshotImage(screenshot);
+        var taken = units.Select(u => u.Cell).ToHashSet();
+        var board = Enumerable.Range(0, 15).Where(c => !taken.Contains(c) && c != bare)
+            .Select(c => Median(Patch(shot, cells, c))).ToList();
+        double BoardShare(int cell)
+        {
+            var pixels = Patch(shot, cells, cell);
+            return pixels.Count(p => board.Any(b => Distance(p, b) < 36)) / (double)pixels.Count;
+        }
+        double onDrawn = BoardShare(drawn), onBare = BoardShare(bare);
+        Assert.True(onDrawn < 0.75, $"{Path.GetFileName(screenshot)}: cell {drawn} should show its unit, but {onDrawn:P0} of it is bare board");
+        Assert.True(onBare > 0.9, $"{Path.GetFileName(screenshot)}: cell {bare} should be bare board, but only {onBare:P0} of it is");
+    }
+
+    private static List<(int R, int G, int B)> Patch(ScreenshotImage shot, JsonElement cells, int cell)
+    {
+        var (x, y, w, h) = CellRect(cells, cell);
+        var pixels = new List<(int, int, int)>();
+        for (double py = y + h * 0.2; py <= y + h * 0.5; py += 2)
+            for (double px = x + w * 0.3; px <= x + w * 0.7; px += 2)
+            {
+                var c = shot[(float)px, (float)py];
+                pixels.Add((c.R, c.G, c.B));
+            }
+        return pixels;
+    }
+
+    private static (int R, int G, int B) Median(List<(int R, int G, int B)> pixels) =>
+        (pixels.Select(p => p.R).Order().ElementAt(pixels.Count / 2),
+         pixels.Select(p => p.G).Order().ElementAt(pixels.Count / 2),
+         pixels.Select(p => p.B).Order().ElementAt(pixels.Count / 2));
+
+    private static double Distance((int R, int G, int B) a, (int R, int G, int B) b) =>
+        Math.Sqrt(Math.Pow(a.R - b.R, 2) + Math.Pow(a.G - b.G, 2) + Math.Pow(a.B - b.B, 2));
 
     private static string Px(double v) => ((int)Math.Round(v)).ToString(CultureInfo.InvariantCulture);
 
@@ -77,9 +166,14 @@ public sealed class MouseOnBoardTests : IDisposable
         x.Run("xdotool", "mouseup", "1");
     }
 
-    private Process StartGame(string display, string data, string layout, params string[] settings)
+    private Process StartGame(string display, string data, string layout, string screenshot, params string[] settings)
     {
-        var args = new List<string> { "--data-dir", data, "--layout", layout, "--frames", "1500", "--seed", "5" };
+        if (File.Exists(layout)) File.Delete(layout); // each run writes its own
+        // No consent questions and no ads in the way of the clicks.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "services.json"),
+            "{\"consent_form_required\": false, \"app_open_fill\": 0, \"interstitial_fill\": 0, \"banner_fill\": 0}");
+        var args = new List<string> { "--data-dir", data, "--layout", layout, "--screenshot", screenshot, "--frames", "3600", "--seed", "5", "--set", "rate_gdpr=1" };
         foreach (var s in settings) { args.Add("--set"); args.Add(s); }
         return DesktopProcess.StartWindowed(args, new Dictionary<string, string?> { ["DISPLAY"] = display, ["HOME"] = _dir });
     }
@@ -128,9 +222,17 @@ public sealed class MouseOnBoardTests : IDisposable
 
     private static (double X, double Y) CellCentre(JsonElement cells, int index)
     {
+        var (x, y, w, h) = CellRect(cells, index);
+        return (x + w / 2, y + h / 2);
+    }
+
+    private static (double X, double Y, double W, double H) CellRect(JsonElement cells, int index)
+    {
         foreach (var c in cells.EnumerateArray())
             if (c.GetProperty("index").GetInt32() == index)
-                return (c.GetProperty("x").GetDouble() + c.GetProperty("w").GetDouble() / 2, c.GetProperty("y").GetDouble() + c.GetProperty("h").GetDouble() / 2);
+                return (c.GetProperty("x").GetDouble(), c.GetProperty("y").GetDouble(), c.GetProperty("w").GetDouble(), c.GetProperty("h").GetDouble());
         throw new InvalidOperationException($"cell {index} is not in the layout");
     }
+
+    private static JsonDocument ReadLayout(string path) => TryRead(path) ?? throw new InvalidOperationException($"no readable layout at {path}");
 }

@@ -105,6 +105,105 @@ public sealed class BoardDragTests
         Assert.Null(Ally.current);
     }
 
+    // Cell 6: the unit dragged. Cells 3 and 8 hold equal beasts, 13 a unit that is no partner;
+    // the other units fill the board so the drop looks at many of them. Cells 12 and 14 are free.
+    private static readonly string CrowdedBoard = Json(A(5, 6), A(2, 3), A(2, 8), H(3, 13),
+        H(10, 0), A(11, 1), H(12, 2), A(10, 4), H(11, 5), A(12, 7), H(13, 9), A(13, 10), H(14, 11));
+
+    [Theory]
+    [InlineData(6, 12, 12, 1, 0)] // a move to a free cell
+    [InlineData(6, 13, 6, 1, 0)]  // refused: the unit on 13 is no partner
+    [InlineData(8, 3, 3, 0, 1)]   // a merge: the new unit stands on the target
+    public void After_a_drop_the_body_is_drawn_on_the_units_cell_and_one_sound_plays(int from, int to, int restsOn, int drops, int merges)
+    {
+        var g = new GameHarness(Seed(5, 100, CrowdedBoard, animalLevel: 5, humanLevel: 14, animalCount: 9, humanCount: 9)).RunToLevel();
+        var lc = g.Level;
+        var (drop0, merge0) = (g.Clips("drop"), g.Clips("merge"));
+
+        g.DragCell(from, to);
+        g.Host.RunSeconds(0.5f); // the glide home or to the new cell takes 0.18 s
+
+        var cell = lc.Grid.grids[restsOn].Position;
+        var unit = On(g, restsOn);
+        var body = unit.body.Position;
+        Assert.Equal(cell, unit.Transform.Position);
+        Assert.True(Vector2.Distance(new(body.X, body.Z), new(cell.X, cell.Z)) < 0.01f, $"the body is drawn at {body}, its cell is at {cell}");
+        Assert.Equal((drops, merges), (g.Clips("drop") - drop0, g.Clips("merge") - merge0));
+    }
+
+    [Fact]
+    public void A_unit_lifted_again_while_it_glides_still_comes_to_rest_on_its_cell()
+    {
+        var g = new GameHarness(Seed(5, 100, Json(A(5, 6), H(2, 0)), animalLevel: 5, animalCount: 5, humanCount: 2)).RunToLevel();
+        var lc = g.Level;
+        var unit = On(g, 6);
+
+        g.Host.Drag(UnitPoint(g, 6), CellPoint(g, 13), 8);
+        g.Host.RunFrame(); // the glide to cell 13 has only begun
+        g.Host.Drag(UnitPoint(g, 13), CellPoint(g, 14), 4);
+        g.Host.RunSeconds(0.5f);
+
+        var cell = lc.Grid.grids[14].Position;
+        Assert.Same(lc.Grid.grids[14], unit.grid);
+        Assert.True(Vector2.Distance(new(unit.body.Position.X, unit.body.Position.Z), new(cell.X, cell.Z)) < 0.01f, $"the body is drawn at {unit.body.Position}, its cell is at {cell}");
+    }
+
+    [Theory]
+    [InlineData(0)] // bought in the frame right after the merge
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Purchases_in_the_frames_after_a_merge_never_put_two_units_on_one_cell(int framesBetween)
+    {
+        // Two equal beasts on cells 0 and 1, no partners on 2 to 13, cell 14 free.
+        var team = Json([A(1, 0), A(1, 1), .. Enumerable.Range(2, 12).Select(c => (c % 2 == 0 ? animal_type.human : animal_type.animal, 2 + c, c))]);
+        var g = new GameHarness(Seed(12, 1_000_000, team, animalLevel: 14, humanLevel: 14, animalCount: 10, humanCount: 10)).RunToLevel();
+        var lc = g.Level;
+
+        g.Host.Drag(UnitPoint(g, 0), CellPoint(g, 1), 6); // the merge happens in the release frame
+        g.Host.RunFrames(framesBetween);
+        // Three purchases before any of the new units has joined the roster: two free cells, 0 and 14.
+        lc.BuyAnimal();
+        lc.BuyAnimal();
+        lc.BuyAnimal();
+
+        for (int frame = 0; frame < 5; frame++)
+        {
+            var onBoard = g.Runtime.Objects.FindObjectsOfType<Ally>().Where(a => !a.IsDestroyed).ToList();
+            var cells = onBoard.Select(a => lc.Grid.IndexOf(a.grid)).ToList();
+            Assert.True(cells.Distinct().Count() == cells.Count, $"frame {frame}: units on cells {string.Join(",", cells.Order())}");
+            Assert.Equal(Enumerable.Range(0, 15), cells.Order());
+            Assert.Equal(cells.Order(), lc.CurrentTeam.positions.Select(p => p.index_pos).Order());
+            g.Host.RunFrame();
+        }
+        Assert.Equal(15, lc.allies.Count);
+        Assert.True(lc.txt_all_positio_filled.ActiveSelf);
+        Assert.Equal(Json([.. lc.CurrentTeam.positions.Select(p => (p.type, (int)p.evolution + 1, p.index_pos))]), g.Store.GetString("current_team"));
+    }
+
+    [Fact]
+    public void A_drop_on_a_unit_created_in_this_frame_does_not_share_its_cell()
+    {
+        var g = new GameHarness(Seed(5, 1_000_000, Json(A(1, 3), H(9, 0)), animalCount: 10, humanCount: 10)).RunToLevel();
+        var lc = g.Level;
+        var held = On(g, 3);
+
+        // Every cell but 3 and 0 taken in the frame of the drop, too late for the roster to know.
+        g.Host.Press(UnitPoint(g, 3));
+        for (int i = 1; i <= 6; i++)
+        {
+            g.Host.MovePointer(Vector2.Lerp(UnitPoint(g, 3), CellPoint(g, 8), i / 6f));
+            g.Host.RunFrame();
+        }
+        for (int c = 1; c < 15; c++)
+            if (c != 3) lc.SpawnAlly(lc.Grid.grids[c], evolution.e2, animal_type.human, true, false, false);
+        g.Host.Release(CellPoint(g, 8));
+        g.Host.RunFrames(3);
+
+        Assert.Same(lc.Grid.grids[3], held.grid);
+        Assert.Single(lc.allies, a => a.grid == lc.Grid.grids[8]);
+        Assert.Equal(15, lc.CurrentTeam.positions.Select(p => p.index_pos).Distinct().Count());
+    }
+
     [Fact]
     public void A_drop_off_the_board_returns_the_unit_to_its_cell()
     {

@@ -70,6 +70,8 @@ public sealed class DeleteModeTests
         Assert.True(popup.Owner.ActiveSelf);
         Assert.Same(human, popup.Ally);
         Assert.Equal(popup.humans[4], popup.img_icon.Sprite);
+        Assert.True(g.Runtime.Ui.TryGetSpriteSize(popup.humans[4], out var own));
+        Assert.Equal(own, popup.img_icon.RectTransform.SizeDelta); // the picture's own size, not the scene's
         Assert.Same(lc.Grid.grids[7], human.grid); // the touch lifts nothing off its cell
 
         g.Click(popup.Owner.Transform.Find("main")!.Find("btn_confirm")!.Owner);

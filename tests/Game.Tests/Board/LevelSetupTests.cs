@@ -51,24 +51,102 @@ public sealed class LevelSetupTests
         Assert.Equal("LEVEL 7/100", g.Level.txt_level.Value);
     }
 
-    [Theory]
-    [InlineData("not json at all", 0)]
-    [InlineData("{\"positions\":[{\"type\":0,\"evolution\":2,\"index_pos\":3},{\"type\":0,\"evolution\":1,\"index_pos\":15}]}", 1)]
-    [InlineData("{\"positions\":[{\"type\":0,\"evolution\":2,\"index_pos\":3},{\"type\":1,\"evolution\":1,\"index_pos\":3}]}", 1)]
-    [InlineData("{\"positions\":[{\"type\":7,\"evolution\":2,\"index_pos\":3},{\"type\":1,\"evolution\":15,\"index_pos\":4},{\"type\":1,\"evolution\":4,\"index_pos\":5}]}", 1)]
-    public void A_damaged_saved_team_keeps_its_valid_entries_and_logs_once(string team, int valid)
-    {
-        var g = new GameHarness(s =>
-        {
-            s.SetString("current_team", team);
-            s.SetInt("level_unlock", 4);
-            s.SetString("long_coin", "100");
-        }).RunToLevel();
+    private static int SavedTeamErrors(GameHarness g) =>
+        g.LogSink.Lines.Count(l => l.Level == Engine.Diagnostics.LogLevel.Error && l.Message.Contains("saved team"));
 
-        var errors = g.LogSink.Lines.Count(l => l.Level == Engine.Diagnostics.LogLevel.Error && l.Message.Contains("saved team"));
-        Assert.Equal(1, errors);
-        // Nothing valid left: the player starts again with the starter unit rather than an empty board.
-        Assert.Equal(valid == 0 ? 1 : valid, g.Level.allies.Count);
+    [Theory]
+    [InlineData("not json at all", "{\"positions\":[]}")]
+    [InlineData("{\"positions\":[{\"type\":0,\"evolution\":2,\"index_pos\":3},{\"type\":0,\"evolution\":1,\"index_pos\":15}]}", "{\"positions\":[{\"type\":0,\"evolution\":2,\"index_pos\":3}]}")]
+    [InlineData("{\"positions\":[{\"type\":0,\"evolution\":2,\"index_pos\":3},{\"type\":1,\"evolution\":1,\"index_pos\":3}]}", "{\"positions\":[{\"type\":0,\"evolution\":2,\"index_pos\":3}]}")]
+    [InlineData("{\"positions\":[{\"type\":7,\"evolution\":2,\"index_pos\":3},{\"type\":1,\"evolution\":15,\"index_pos\":4},{\"type\":1,\"evolution\":4,\"index_pos\":5}]}", "{\"positions\":[{\"type\":1,\"evolution\":4,\"index_pos\":5}]}")]
+    public void A_damaged_saved_team_is_repaired_once_and_its_original_kept(string team, string repaired)
+    {
+        var g = new GameHarness(Team.Seed(4, 1000, team, animalCount: 3, humanCount: 3)).RunToLevel();
+
+        Assert.Equal(1, SavedTeamErrors(g));
+        Assert.Contains("current_team_backup", g.LogSink.Lines.Single(l => l.Message.Contains("saved team")).Message);
+        Assert.Equal(repaired, g.Store.GetString("current_team"));
+        Assert.Equal(team, g.Store.GetString("current_team_backup"));
+        Assert.Equal(LevelControl.ReadSavedTeam(repaired, new List<string>()).positions.Count, g.Level.allies.Count);
+        Assert.Equal((3, 3), (g.Store.GetInt("animal_spawn_count"), g.Store.GetInt("human_spawn_count")));
+
+        // The next level reads the repaired team without a fault.
+        var next = new GameHarness(Team.Seed(5, 1000, g.Store.GetString("current_team")!, animalCount: 3, humanCount: 3)).RunToLevel();
+        Assert.Equal(0, SavedTeamErrors(next));
+    }
+
+    [Fact]
+    public void A_long_damaged_team_is_logged_in_a_readable_line_and_kept_whole()
+    {
+        var team = "{\"positions\":[" + string.Join(",", Enumerable.Repeat("{\"type\":9,\"evolution\":0,\"index_pos\":1}", 500)) + "]}";
+        var g = new GameHarness(Team.Seed(4, 100, team, animalCount: 3, humanCount: 3)).RunToLevel();
+
+        var line = g.LogSink.Lines.Single(l => l.Message.Contains("saved team")).Message;
+        Assert.True(line.Length < 600, $"{line.Length} characters: {line}");
+        Assert.Contains("and 496 more", line);
+        Assert.Equal(team, g.Store.GetString("current_team_backup"));
+    }
+
+    [Fact]
+    public void A_saved_team_behind_a_byte_order_mark_is_read_as_it_stands()
+    {
+        var team = Team.Json(Team.A(3, 4), Team.H(2, 9));
+        var g = new GameHarness(Team.Seed(4, 100, "\uFEFF" + team, animalCount: 3, humanCount: 3)).RunToLevel();
+
+        Assert.Equal(0, SavedTeamErrors(g));
+        Assert.Equal(2, g.Level.allies.Count);
+        Assert.False(g.Store.HasKey("current_team_backup"));
+    }
+
+    [Theory]
+    // level index, coins, saved team text, whether the free starter is placed
+    [InlineData(6, 1000, "{\"positions\":[]}", false)] // every unit sold: buy as usual
+    [InlineData(6, 1000, "not json at all", false)]
+    [InlineData(6, 1, "{\"positions\":[]}", true)]     // no unit and too few coins for one
+    [InlineData(6, 0, "{\"positions\":[]}", true)]
+    [InlineData(6, 1000, "", true)]                      // first launch
+    [InlineData(1, 1000, "{\"positions\":[]}", true)]  // the second level's guidance builds on the starter
+    public void An_empty_saved_team_gets_the_starter_only_when_the_player_needs_it(int levelIndex, long coins, string team, bool starter)
+    {
+        var g = new GameHarness(Team.Seed(levelIndex, coins, team, animalLevel: 3, humanLevel: 2, animalCount: 5, humanCount: 4)).RunToLevel();
+        var lc = g.Level;
+
+        Assert.Equal(starter ? 1 : 0, lc.allies.Count);
+        Assert.Equal(starter ? 6 : 5, g.Store.GetInt("animal_spawn_count"));
+        Assert.Equal(starter ? Team.Json(Team.A(1, 2)) : "{\"positions\":[]}", g.Store.GetString("current_team"));
+        if (coins == 0) return; // the starter alone with no coins shows only the fight button
+        // Prices follow the stored progress, and the shop is open.
+        Assert.Equal(LevelControl.PriceFor(2, 4), lc.price_human);
+        Assert.True(lc.start_ui.Transform.GetChild(1).Owner.ActiveSelf);
+        if (levelIndex > 1) Assert.True(coins >= lc.price_human ? lc.buy_human.ActiveSelf : lc.notbuy_human.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("")]                    // no saved team
+    [InlineData("{\"positions\":[]}")]  // a saved team with nothing in it
+    [InlineData("[1,2]")]               // nothing valid left
+    public void The_first_level_with_coins_and_no_archer_yet_walks_the_player_through(string team)
+    {
+        var g = new GameHarness(Team.Seed(0, 150, team, animalCount: 0, humanCount: 0)).RunToLevel();
+        var lc = g.Level;
+        g.Host.RunSeconds(0.5f);
+
+        // The hand on the archer button, over the dimmed screen.
+        Assert.True(lc.buy_human.ActiveInHierarchy);
+        Assert.True(lc.tutorial.fade_button.ActiveInHierarchy);
+        Assert.True(lc.buy_human.Transform.GetChild(lc.buy_human.Transform.ChildCount - 1).Owner.ActiveInHierarchy);
+        Assert.Equal(2, g.UI.long_coin);
+
+        g.Click(lc.buy_human);
+        g.Host.RunSeconds(0.7f);
+        Assert.True(lc.tutorial.arrow_move_animal.ActiveInHierarchy);
+        Assert.False(lc.btn_start.ActiveSelf);
+
+        var cell1 = g.ScreenOf(lc.Grid.grids[1].Position + new System.Numerics.Vector3(0f, 0.4f, 0f));
+        g.Host.Drag(cell1, g.ScreenOf(lc.Grid.grids[12].Position), 10);
+        g.Host.RunSeconds(2f);
+        Assert.Equal(Team.Json(Team.A(1, 2), Team.H(1, 12)), g.Store.GetString("current_team"));
+        Assert.True(lc.btn_start.ActiveInHierarchy);
     }
 
     [Theory]

@@ -15,7 +15,59 @@ public sealed class EventManagerTests
         public void Fail(int level) => throw new InvalidOperationException("handler failed " + level);
     }
 
+    private sealed class Hook(Action<int> act)
+    {
+        public void Run(int level) => act(level);
+    }
+
+    /// <summary>A subscriber whose first handler takes its second off the bus.</summary>
+    private sealed class SelfEditing(EventManager bus, List<string> log)
+    {
+        public void First(int level)
+        {
+            log.Add("first:" + level);
+            bus.Remove(EventKey.LoadLevel, this, typeof(SelfEditing).GetMethod(nameof(Second))!);
+        }
+
+        public void Second(int level) => log.Add("second:" + level);
+    }
+
     private static MethodInfo M(string name) => typeof(Listener).GetMethod(name)!;
+
+    private static readonly MethodInfo RunHook = typeof(Hook).GetMethod(nameof(Hook.Run))!;
+
+    [Fact]
+    public void A_handler_removed_during_a_push_does_not_run_after_its_removal_and_one_added_waits_for_the_next_push()
+    {
+        var bus = new EventManager();
+        var log = new List<string>();
+        var b = new Listener("b", log);
+        var c = new Listener("c", log);
+        var twice = new Listener("t", log);
+        Hook? hook = null;
+        hook = new Hook(level =>
+        {
+            log.Add("hook:" + level);
+            bus.Remove(EventKey.LoadLevel, b, M(nameof(Listener.OnLevel)));      // not reached yet
+            bus.Remove(EventKey.LoadLevel, twice, M(nameof(Listener.OnLevel)));  // one of two registrations
+            bus.Remove(EventKey.LoadLevel, hook!, RunHook);                      // itself
+            bus.Listen(EventKey.LoadLevel, c, M(nameof(Listener.OnLevel)));
+        });
+        var self = new SelfEditing(bus, log);
+        bus.Listen(EventKey.LoadLevel, self, typeof(SelfEditing).GetMethod(nameof(SelfEditing.First))!);
+        bus.Listen(EventKey.LoadLevel, self, typeof(SelfEditing).GetMethod(nameof(SelfEditing.Second))!);
+        bus.Listen(EventKey.LoadLevel, hook, RunHook);
+        bus.Listen(EventKey.LoadLevel, b, M(nameof(Listener.OnLevel)));
+        bus.Listen(EventKey.LoadLevel, twice, M(nameof(Listener.OnLevel)));
+        bus.Listen(EventKey.LoadLevel, twice, M(nameof(Listener.OnLevel)));
+
+        bus.Push(EventKey.LoadLevel, 1);
+        Assert.Equal(["first:1", "hook:1", "t:1"], log); // t lost one of its two registrations before its turn
+
+        log.Clear();
+        bus.Push(EventKey.LoadLevel, 2);
+        Assert.Equal(["first:2", "t:2", "c:2"], log);
+    }
 
     [Fact]
     public void Push_calls_each_registration_in_order_and_one_removal_takes_out_one()

@@ -16,10 +16,16 @@ public sealed class GameHarness
 {
     private static readonly Lazy<GameData> SharedData = new(() => GameDataLoader.Load(Path.Combine(AppContext.BaseDirectory, "data")));
 
-    public GameHarness(Action<MemoryKeyValueStore>? seedStore = null, int width = 1080, int height = 1920, int seed = 7)
+    /// <param name="services">The start-up's outside services, made for the runtime; in-memory stand-ins when omitted.</param>
+    /// <param name="device">The device facts; an English desktop in UTC at noon on 1 January 2025 when omitted.</param>
+    /// <param name="platform">The ad stack's outside services; without them the splash scene starts none.</param>
+    public GameHarness(Action<MemoryKeyValueStore>? seedStore = null, int width = 1080, int height = 1920, int seed = 7,
+        Func<GameRuntime, StartupServices>? services = null, FakeDevice? device = null, MemoryKeyValueStore? store = null,
+        Func<GameRuntime, Platform.PlatformServices>? platform = null)
     {
-        Store = new MemoryKeyValueStore();
+        Store = store ?? new MemoryKeyValueStore();
         seedStore?.Invoke(Store);
+        Device = device ?? new FakeDevice();
         Audio = new RecordingAudioDevice();
         LogSink = new RecordingLogSink();
         Host = new HeadlessHost(new RuntimeOptions
@@ -28,13 +34,17 @@ public sealed class GameHarness
             Audio = Audio,
             Seed = seed,
             RethrowExceptions = true,
-            Device = new FakeDevice(),
+            Device = Device,
             Log = new Log(LogSink),
         }, width, height);
-        App = GameApp.Start(Host.Runtime, SharedData.Value);
+        Platform = platform?.Invoke(Host.Runtime);
+        App = GameApp.Start(Host.Runtime, SharedData.Value, services?.Invoke(Host.Runtime), Platform);
     }
 
+    public FakeDevice Device { get; }
+
     public MemoryKeyValueStore Store { get; }
+    public Platform.PlatformServices? Platform { get; }
     public RecordingAudioDevice Audio { get; }
     public RecordingLogSink LogSink { get; }
     public HeadlessHost Host { get; }

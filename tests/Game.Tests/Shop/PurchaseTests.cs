@@ -39,8 +39,8 @@ public sealed class PurchaseTests
     }
 
     [Theory]
-    [InlineData("notbuy_animal")]
-    [InlineData("notbuy_human")]
+    [InlineData("BuyAnimal")]
+    [InlineData("BuyBow")]
     [InlineData("BuyAnimal2")]
     [InlineData("BuyBow2")]
     public void A_purchase_without_the_coins_says_so_and_changes_nothing(string what)
@@ -55,8 +55,8 @@ public sealed class PurchaseTests
 
         switch (what)
         {
-            case "notbuy_animal": Assert.True(lc.notbuy_animal.ActiveSelf); g.Click(lc.notbuy_animal); break;
-            case "notbuy_human": Assert.True(lc.notbuy_human.ActiveSelf); g.Click(lc.notbuy_human); break;
+            case "BuyAnimal": Assert.True(lc.notbuy_animal.ActiveSelf); lc.BuyAnimal(); break;
+            case "BuyBow": Assert.True(lc.notbuy_human.ActiveSelf); lc.BuyBow(); break;
             case "BuyAnimal2": lc.BuyAnimal2(); break;
             default: lc.BuyBow2(); break;
         }

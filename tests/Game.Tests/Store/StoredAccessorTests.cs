@@ -1,5 +1,6 @@
 using PawsAndBows.Engine.Storage;
 using PawsAndBows.Tests.Harness;
+using TarnSDK;
 
 namespace PawsAndBows.Tests.Store;
 

@@ -58,11 +58,14 @@ public sealed class NotiPopupTests
         Assert.Equal(100f, noti.main.AnchoredPosition.Y, 3);
     }
 
-    [Fact]
-    public void Outfit_reads_character_away_from_android()
+    [Theory]
+    [InlineData(false, "New character! Another character.")]
+    [InlineData(true, "New outfit! Another outfit.")]
+    public void Outfit_reads_character_away_from_android(bool android, string shown)
     {
         var g = Game();
+        ((Engine.Devices.FakeDevice)g.Runtime.Device).IsAndroid = android;
         g.UI.NotiPopup.ShowNoti("New outfit! Another outfit.", true);
-        Assert.Equal("New character! Another character.", g.UI.NotiPopup.txtNoti.Value);
+        Assert.Equal(shown, g.UI.NotiPopup.txtNoti.Value);
     }
 }

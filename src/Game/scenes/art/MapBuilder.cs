@@ -24,6 +24,9 @@ public static class MapBuilder
         Palette.SwampMud, Palette.CanyonRed, Palette.Basalt, Palette.CaveFloor, Palette.Cobble,
     ];
 
+    /// <summary>The ground colour of map <paramref name="mapIndex"/>, for pictures of the map.</summary>
+    public static Color GroundOf(int mapIndex) => Grounds[Math.Clamp(mapIndex, 0, Grounds.Length - 1)];
+
     /// <summary>Builds map <paramref name="mapIndex"/> (clamped to 0..10) and returns its root object.</summary>
     public static SceneObject Build(GameRuntime rt, int mapIndex)
     {

@@ -1,0 +1,7 @@
+namespace PawsAndBows.Platform.Analytics;
+
+/// <summary>The analytics service: named events with parameters (texts or numbers).</summary>
+public interface IAnalytics
+{
+    void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>> parameters);
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using PawsAndBows.Engine.UI;
+
+namespace PawsAndBows.Tests.Battle;
+
+[Collection("game")]
+public sealed class EnemyCoinTests
+{
+    [Theory]
+    // level index, damage, archer grade number, beast grade number, coins
+    [InlineData(0, 10, 1, 1, 2)]      // 2.5 cut to 2
+    [InlineData(2, 10, 1, 1, 1)]      // 1.25
+    [InlineData(4, 10, 1, 1, 7)]
+    [InlineData(1, 1, 1, 1, 0)]       // 0.125 cut to 0, still labelled
+    [InlineData(9, 1000, 3, 4, 8400)]
+    [InlineData(3, 9_544_371, 15, 15, 268_435_440)] // the largest damage the data allows stays in 32 bits
+    public void A_hit_pays_its_full_damage_times_the_grade_numbers_and_the_level_factor(int levelIndex, int damage, int humanLevel, int animalLevel, long coins)
+    {
+        Assert.Equal(coins, Enemy.CoinsForHit(damage, humanLevel, animalLevel, levelIndex));
+
+        // The same through a real enemy: a killing blow far larger than its health pays for all of it.
+        var a = new Arena(levelIndex, animalLevel, humanLevel, coins: 100);
+        var e = a.Enemy(animal_type.animal, 1, new Vector3(0f, 0f, 5f));
+        a.Settle();
+        e.hp = 1;
+        e.StartAttack();
+        e.TakeDamage(damage, false);
+        Assert.True(e.dead);
+        Assert.Equal(coins, a.Lc.coin);
+        Assert.Equal((100 + coins).ToString(System.Globalization.CultureInfo.InvariantCulture), a.G.Store.GetString("long_coin"));
+        a.Run(0.1f);
+        var label = e.txt_moneys.First(t => t.Owner.ActiveSelf);
+        Assert.Equal("$" + Utils.GetNumberAroundString(coins), label.Value);
+        Assert.Equal(label.Value, LevelControl.FirstChildText(label)!.Value);
+
+        // Nothing more is paid once it is dead.
+        e.TakeDamage(damage, false);
+        Assert.Equal(coins, a.Lc.coin);
+    }
+
+    [Fact]
+    public void Three_quick_hits_show_one_label_at_once_and_the_other_two_together_after_0_3_s()
+    {
+        var a = new Arena(5);
+        var e = a.Enemy(animal_type.animal, 3, new Vector3(0f, 0f, 5f));
+        a.Settle();
+        e.StartAttack();
+        a.Run(1f);
+        var shownAt = new double?[e.txt_moneys.Length];
+        double start = a.G.Runtime.Time.Time;
+        void Watch()
+        {
+            for (int i = 0; i < shownAt.Length; i++)
+                if (shownAt[i] is null && e.txt_moneys[i].Owner.ActiveSelf) shownAt[i] = a.G.Runtime.Time.Time - start;
+        }
+        e.TakeDamage(1, false);
+        Watch();
+        a.G.Host.RunFrames(3);
+        e.TakeDamage(1, false);
+        a.G.Host.RunFrames(3);
+        e.TakeDamage(1, false);
+        for (int f = 0; f < 40; f++)
+        {
+            Watch();
+            a.G.Host.RunFrames(1);
+        }
+        Assert.All(shownAt, t => Assert.NotNull(t));
+        Assert.Equal(0, shownAt[0]!.Value, 3);
+        Assert.Equal(shownAt[1]!.Value, shownAt[2]!.Value, 3);
+        Assert.InRange(shownAt[1]!.Value, 0.29, 0.34);
+    }
+
+    [Fact]
+    public void Hits_in_quick_succession_leave_the_coin_panel_on_the_real_balance()
+    {
+        var a = new Arena(40, animalLevel: 6, humanLevel: 6, coins: 10);
+        var e = a.Enemy(animal_type.animal, 10, new Vector3(0f, 0f, 5f));
+        a.Settle();
+        e.StartAttack();
+        // Big hits first, then small ones: the first counts still run when the later ones start.
+        foreach (int d in new[] { 300_000, 200_000, 5, 3 })
+        {
+            e.TakeDamage(d, false);
+            a.G.Host.RunFrames(1);
+        }
+        a.Run(3f);
+        Assert.Equal(a.G.Store.GetString("long_coin"), a.G.UI.PanelMoney.txtCoin.Value);
+    }
+}
