@@ -29,8 +29,12 @@ for tool in xvfb-run xdotool awk; do
   command -v "$tool" >/dev/null || { echo "needs $tool (apt-get install xvfb xdotool)" >&2; exit 2; }
 done
 
-dotnet build "$root/src/Desktop" -c Release -v q -nologo >/dev/null
-game="$root/src/Desktop/bin/Release/net10.0/PawsAndBows.Desktop"
+# GAME=path runs another build (for a before-and-after comparison) instead of this tree's.
+game="${GAME:-}"
+if [[ -z "$game" ]]; then
+  dotnet build "$root/src/Desktop" -c Release -v q -nologo >/dev/null
+  game="$root/src/Desktop/bin/Release/net10.0/PawsAndBows.Desktop"
+fi
 
 # A full board: every cell, beasts and archers in turn, at the given grades (0-based) by cell.
 team() {
