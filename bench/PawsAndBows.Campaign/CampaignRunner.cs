@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using PawsAndBows.Engine.Audio;
 using PawsAndBows.Engine.Core;
 using PawsAndBows.Engine.Devices;
@@ -65,7 +64,6 @@ public sealed class CampaignRunner
             }
             while (!won && tries < maxTries);
 
-            var ui = UIController.instace;
             yield return new LevelResult(level, tries, won, fightSeconds, coins, ReadCoins(), CountUnits(), store.GetInt("animal_level", 1), store.GetInt("human_level", 1));
             if (!won || level >= lastLevel || level >= LevelControl.levelCount) yield break;
         }

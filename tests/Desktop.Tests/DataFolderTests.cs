@@ -43,4 +43,18 @@ public class DataFolderTests
         Assert.Contains(path, message);
         Assert.DoesNotContain('\n', message);
     }
+
+    [PawsAndBows.Engine.Tests.Storage.SmallFileSystemFact]
+    public void A_read_only_folder_is_refused_unless_it_holds_progress_to_play_from()
+    {
+        using var fs = new PawsAndBows.Engine.Tests.Storage.SmallFileSystem(256);
+        Directory.CreateDirectory(Path.Combine(fs.Path, "empty"));
+        var saves = Path.Combine(fs.Path, "saves");
+        Directory.CreateDirectory(saves);
+        File.WriteAllBytes(Path.Combine(saves, "progress.db"), []);
+        fs.ReadOnly(true);
+
+        Assert.Contains("Cannot use the data folder", DataFolder.Ensure(Path.Combine(fs.Path, "empty")));
+        Assert.Null(DataFolder.Ensure(saves));
+    }
 }

@@ -70,13 +70,16 @@ public class LauncherTests
         Assert.Contains(dir, run.Err);
     }
 
-    [Fact]
-    public void The_executable_without_a_display_exits_1_instead_of_crashing()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":777")]
+    public void The_executable_without_a_display_exits_1_instead_of_crashing(string? display)
     {
         using var folder = new TempFolder();
-        var run = DesktopProcess.RunPlain(["--showcase", "--data-dir", folder.Path], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        var run = DesktopProcess.RunPlain(["--data-dir", folder.Path], new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
 
         Assert.True(run.ExitCode == 1, run.ToString());
-        Assert.Equal(DisplayCheck.NoDisplayMessage, run.Err.Trim());
+        Assert.Equal(display is null ? DisplayCheck.NoDisplayMessage : DisplayCheck.CannotOpenMessage(display), run.Err.Trim());
+        Assert.Empty(run.Out.Trim());
     }
 }

@@ -41,6 +41,10 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
+            // A read-only folder that holds the player's progress can still be played from: the game
+            // reads it and says that progress cannot be saved. An empty one has nothing to play.
+            if (Directory.Exists(path) && File.Exists(Path.Combine(path, PawsAndBows.Engine.Storage.SqliteKeyValueStore.DefaultFileName)))
+                return null;
             return $"Cannot use the data folder '{path}': {OneLine(e.Message)}";
         }
     }

@@ -4,6 +4,7 @@ using PawsAndBows.Desktop.Diagnostics;
 using PawsAndBows.Desktop.Rendering;
 using PawsAndBows.Engine.Core;
 using PawsAndBows.Engine.Diagnostics;
+using PawsAndBows.Engine.Storage;
 using Raylib_cs;
 
 namespace PawsAndBows.Desktop.Hosting;
@@ -36,11 +37,24 @@ public sealed class DesktopHost
         using var renderer = new SceneRenderer(_log.Debug);
 
         var services = new HostServices(dataFolder, _options.Seed ?? Environment.TickCount, _options.Settings, audio, _log);
-        var game = composition.Compose(services);
+        ComposedGame game;
+        long frames = 0;
+        while (true)
+        {
+            try
+            {
+                game = composition.Compose(services);
+                break;
+            }
+            catch (StoreBlockedException blocked)
+            {
+                if (!ShowBlocked(window, renderer, blocked, ref frames)) return ExitCodes.StartFailure;
+            }
+        }
         var runtime = game.Runtime;
         try
         {
-            Loop(window, audio, renderer, game);
+            Loop(window, audio, renderer, game, frames);
         }
         finally
         {
@@ -50,18 +64,45 @@ public sealed class DesktopHost
         return ExitCodes.Success;
     }
 
-    private void Loop(DesktopWindow window, RaylibAudioDevice audio, SceneRenderer renderer, ComposedGame game)
+    /// <summary>
+    /// Shows why the game cannot open its save file, until the window is closed (false) or, for a
+    /// lock that may be let go, for two seconds before the next try (true).
+    /// </summary>
+    private bool ShowBlocked(DesktopWindow window, SceneRenderer renderer, StoreBlockedException blocked, ref long frames)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!window.CloseRequested && (_options.Frames is not int limit || frames < limit))
+        {
+            Raylib.BeginDrawing();
+            HostMessage.DrawScreen("Paws & Bows", blocked.Message);
+            bool last = _options.Frames is int l && frames + 1 >= l;
+            if (last && _options.Screenshot is { } shot)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Screenshot.Save(shot);
+            }
+            window.WaitForFrameSlot();
+            Raylib.EndDrawing();
+            frames++;
+            if (blocked.MayPass && clock.Elapsed.TotalSeconds >= 2) return true;
+        }
+        Console.Error.WriteLine(blocked.Message);
+        return false;
+    }
+
+    private void Loop(DesktopWindow window, RaylibAudioDevice audio, SceneRenderer renderer, ComposedGame game, long frames)
     {
         var runtime = game.Runtime;
-        var pointer = new PointerFeed();
+        using var pointer = new PointerFeed(X11RawButtons.TryOpen());
         var keyboard = new KeyboardFeed();
         var stats = _options.Stats is null ? null : new FrameStats();
         var layout = _options.Layout is null ? null : new LayoutFileWriter(_options.Layout);
         var probe = new LayoutProbe(game.BoardCells);
         var clock = Stopwatch.StartNew();
+        var notices = runtime.Store as IStoreNotices;
         var life = new WindowLife(game.PauseOnFocusLoss);
-        long frames = 0;
         long lastPresented = 0;
+        bool firstFrame = true;
         var (width, height) = window.Size;
         runtime.Screen.Resize(Math.Max(1, width), Math.Max(1, height));
 
@@ -85,6 +126,8 @@ public sealed class DesktopHost
 
             Raylib.BeginDrawing();
             renderer.Draw(runtime);
+            // Until the game's notice strip takes a notice about the save file, the host shows it.
+            if (notices is { ShownInGame: false, PendingNotice: { } notice }) HostMessage.DrawBanner(notice.Text, notice.Success);
             Rlgl.DrawRenderBatchActive();
             long t2 = Stopwatch.GetTimestamp();
             window.WaitForFrameSlot();
@@ -92,12 +135,15 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             long presented = Stopwatch.GetTimestamp();
             frames++;
-            if (frames == 1)
+            if (firstFrame)
             {
+                firstFrame = false;
                 double startUp = StartUp.Elapsed().TotalMilliseconds;
                 _log.Debug($"First frame presented {startUp:0} ms after the process started.");
                 if (stats is not null) stats.StartUpMs = startUp;
             }
+            // Values held after a failed write are tried again now and then, not only on the next write.
+            if (frames % 300 == 0 && runtime.Store is ProgressStore progress) progress.TryFlush();
 
             var counts = renderer.LastCounts;
             stats?.Add(new FrameSample(frames, Ms(t1 - t0), Ms(t2 - t1), Ms(presented - swapStart),
@@ -113,6 +159,8 @@ public sealed class DesktopHost
             // The last frame is already presented; draw the same state once more and read it back.
             Raylib.BeginDrawing();
             renderer.Draw(runtime);
+            if (notices is { ShownInGame: false, PendingNotice: { } notice }) HostMessage.DrawBanner(notice.Text, notice.Success);
+            Rlgl.DrawRenderBatchActive();
             Screenshot.Save(shot);
             Raylib.EndDrawing();
         }

@@ -10,6 +10,8 @@ namespace PawsAndBows.Desktop.Hosting;
 /// </summary>
 public static class DesktopLauncher
 {
+    public const string LogFileName = "paws-and-bows.log";
+
     public const string NoGameMessage =
         "This build has no game composition yet: run with --showcase to see the renderer's test scene.";
 
@@ -43,13 +45,15 @@ public static class DesktopLauncher
             return refusal.ExitCode;
         }
 
-        if (!DisplayCheck.HasDisplay(environment))
+        if (DisplayCheck.Problem(environment) is { } noDisplay)
         {
-            error.WriteLine(DisplayCheck.NoDisplayMessage);
+            error.WriteLine(noDisplay);
             return ExitCodes.StartFailure;
         }
 
-        var log = new Log();
+        // Every line in the log file beside the save data; the console gets first lines only.
+        using var logFile = new FileLogSink(Path.Combine(dataFolder, LogFileName), ConsoleLogSink.Instance);
+        var log = new Log(logFile);
         options = options with { Msaa = MsaaChoice.Resolve(options.MsaaFlag, environment, out var msaaWarning) };
         if (msaaWarning is not null)
             log.Error(msaaWarning);
@@ -59,9 +63,9 @@ public static class DesktopLauncher
         }
         catch (Exception e)
         {
-            // A bad data file, a store that cannot open, a window that cannot be created: say what and stop.
+            // A bad data file, a window that cannot be created: say what and stop. The trace goes to the log file.
             error.WriteLine($"The game stopped: {e.Message}");
-            log.Debug(e.ToString());
+            log.Error("The game stopped.", e);
             return ExitCodes.StartFailure;
         }
     }

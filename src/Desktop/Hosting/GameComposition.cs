@@ -8,8 +8,9 @@ using PawsAndBows.Platform.Update;
 namespace PawsAndBows.Desktop.Hosting;
 
 /// <summary>
-/// The game itself: reads and checks the data files, opens the progress store in the data folder,
-/// writes the --set values, and starts the game at its splash scene.
+/// The game itself: reads and checks the data files, opens the progress store in the data folder
+/// (restoring a backup when the file is damaged), writes the --set values, and starts the game at its
+/// splash scene.
 /// </summary>
 public sealed class GameComposition : IGameComposition
 {
@@ -42,15 +43,9 @@ public sealed class GameComposition : IGameComposition
     {
         var data = _data ?? GameDataLoader.Load(_dataFiles, _warnings.Add);
         foreach (var warning in _warnings) services.Log.Error(warning);
-        IKeyValueStore store;
-        try
-        {
-            store = new SqliteKeyValueStore(services.DataFolder);
-        }
-        catch (StoreException e)
-        {
-            throw new InvalidOperationException(e.Message, e);
-        }
+        var opening = ProgressStoreOpener.Open(services.DataFolder, services.Log);
+        if (opening.Store is not { } store)
+            throw new StoreBlockedException(opening.BlockedBy ?? StoreFault.Unavailable, opening.BlockedMessage ?? "The save file cannot be opened.");
         foreach (var (key, value) in services.Settings) StoredKeys.Apply(store, key + "=" + value);
 
         var runtime = new GameRuntime(new RuntimeOptions

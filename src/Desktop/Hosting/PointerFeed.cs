@@ -5,13 +5,25 @@ using Raylib_cs;
 namespace PawsAndBows.Desktop.Hosting;
 
 /// <summary>
-/// Feeds the engine's primary pointer from the window: the first touch when the screen is
-/// touched, otherwise the left mouse button, in screen units. A press and release that both
-/// arrived since the last frame are fed as two edges, so a quick click is never lost. Esc is the
-/// "back" action.
+/// Feeds the engine's primary pointer from the window: the first touch when the screen is touched,
+/// otherwise the left mouse button, in screen units. Esc is the "back" action.
 /// </summary>
-public sealed class PointerFeed
+/// <remarks>
+/// Raylib only keeps the button's state at each frame, so a press and release that both arrive between
+/// two frames vanish there. With <see cref="X11RawButtons"/> every edge the X server saw is fed to the
+/// engine in order (the engine spreads them over the frames); a press counts when the pointer is over the
+/// window, a release always ends a press. Raylib's own state still settles any disagreement, so a lost
+/// event can never leave the button stuck.
+/// </remarks>
+public sealed class PointerFeed : IDisposable
 {
+    private readonly X11RawButtons? _raw;
+    private readonly List<bool> _edges = new();
+    private bool _down;
+
+    /// <param name="raw">The X server's button events; null feeds from raylib's state alone.</param>
+    public PointerFeed(X11RawButtons? raw = null) => _raw = raw;
+
     public void Feed(Pointer pointer)
     {
         if (Raylib.GetTouchPointCount() > 0)
@@ -21,17 +33,45 @@ public sealed class PointerFeed
         else
         {
             var position = Finite(Raylib.GetMousePosition());
-            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-            if (!down && Raylib.IsMouseButtonPressed(MouseButton.Left))
-                pointer.Feed(true, position);
-            else if (down && Raylib.IsMouseButtonReleased(MouseButton.Left))
-                pointer.Feed(false, position);
-            pointer.Feed(down, position);
+            bool windowDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+            _edges.Clear();
+            if (_raw is not null)
+            {
+                _raw.Drain(_edges.Add);
+            }
+            else
+            {
+                // Raylib alone: the edges it saw since the last frame.
+                if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _edges.Add(true);
+                if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _edges.Add(false);
+            }
+            _down = Apply(pointer, _edges, Raylib.IsCursorOnScreen(), windowDown, position, _down);
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
             pointer.FeedBack();
     }
+
+    /// <summary>
+    /// Feeds <paramref name="edges"/> (true = pressed, oldest first) to the pointer and returns the button's
+    /// state after them. A press counts only over the window; a release only ends a press. When no edge came,
+    /// the window's own state wins, so the two never drift apart.
+    /// </summary>
+    public static bool Apply(Pointer pointer, IReadOnlyList<bool> edges, bool overWindow, bool windowDown, Vector2 position, bool down)
+    {
+        foreach (var pressed in edges)
+        {
+            if (pressed && !down && overWindow) down = true;
+            else if (!pressed && down) down = false;
+            else continue;
+            pointer.Feed(down, position);
+        }
+        if (edges.Count == 0 && down != windowDown) down = windowDown;
+        pointer.Feed(down, position);
+        return down;
+    }
+
+    public void Dispose() => _raw?.Dispose();
 
     private static Vector2 Finite(Vector2 p) =>
         float.IsFinite(p.X) && float.IsFinite(p.Y) ? p : Vector2.Zero;

@@ -63,10 +63,15 @@ public sealed class Log
             Write(LogLevel.Error, message + Environment.NewLine + exception);
     }
 
+    /// <summary>The longest line written; a longer one (a damaged value quoted whole) is cut.</summary>
+    public const int MaxLineLength = 8000;
+
     private void Write(LogLevel level, string message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        if (_enabled)
-            _sink.Write(level, message);
+        if (!_enabled) return;
+        if (message.Length > MaxLineLength)
+            message = message[..MaxLineLength] + $"… ({message.Length - MaxLineLength:N0} more characters)";
+        _sink.Write(level, message);
     }
 }

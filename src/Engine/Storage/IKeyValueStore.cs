@@ -20,4 +20,26 @@ public interface IKeyValueStore : IDisposable
     void SetString(string key, string value);
 
     bool HasKey(string key);
+
+    /// <summary>The integer slot as it is, so a caller can tell a missing value from a damaged one.</summary>
+    StoredInt ReadInt(string key) =>
+        HasKey(key) && GetInt(key, 0) == GetInt(key, 1) ? StoredInt.Of(GetInt(key, 0)) : StoredInt.Absent;
+
+    /// <summary>
+    /// Writes every value of <paramref name="writes"/> or none of them. The game's store answers false
+    /// when they could not be saved, and then holds what it held before; a file store throws
+    /// <see cref="StoreException"/> instead.
+    /// </summary>
+    bool WriteAll(IReadOnlyList<StoreWrite> writes)
+    {
+        foreach (var w in writes)
+        {
+            if (w.Int is { } i) SetInt(w.Key, i);
+            else SetString(w.Key, w.Text ?? "");
+        }
+        return true;
+    }
+
+    /// <summary>A batch of writes that lands whole on <see cref="StoreTransaction.Commit"/>, or not at all.</summary>
+    StoreTransaction BeginTransaction() => new(this);
 }

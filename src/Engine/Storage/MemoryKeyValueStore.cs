@@ -9,7 +9,9 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 {
     private readonly Dictionary<string, int> _ints;
     private readonly Dictionary<string, string> _strings;
+    private readonly Dictionary<string, object> _raw = new(StringComparer.Ordinal);
     private bool _disposed;
+    private StoreTransaction? _transaction;
 
     public MemoryKeyValueStore()
         : this(new Dictionary<string, int>(StringComparer.Ordinal), new Dictionary<string, string>(StringComparer.Ordinal))
@@ -36,6 +38,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
+        if (_transaction?.TryGetInt(key, out var t) == true) return t;
         return _ints.TryGetValue(key, out var value) ? value : defaultValue;
     }
 
@@ -43,13 +46,74 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
+        if (_transaction is { } t) { t.SetInt(key, value); return; }
+        ThrowIfFailing();
+        _raw.Remove(key);
         _ints[key] = value;
     }
+
+    public StoredInt ReadInt(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfDisposed();
+        if (_transaction?.TryGetInt(key, out var t) == true) return StoredInt.Of(t);
+        if (_ints.TryGetValue(key, out var value)) return StoredInt.Of(value);
+        if (_raw.TryGetValue(key, out var raw))
+        {
+            var rawText = Convert.ToString(raw, System.Globalization.CultureInfo.InvariantCulture) ?? "";
+            return raw is long whole
+                ? new StoredInt(StoredIntState.OutOfRange, whole < 0 ? int.MinValue : int.MaxValue, rawText)
+                : new StoredInt(StoredIntState.Unreadable, 0, rawText);
+        }
+        return _strings.TryGetValue(key, out var text) ? new StoredInt(StoredIntState.Unreadable, 0, text) : StoredInt.Absent;
+    }
+
+    public bool WriteAll(IReadOnlyList<StoreWrite> writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        ThrowIfDisposed();
+        ThrowIfFailing();
+        foreach (var w in writes)
+        {
+            if (w.Int is { } i) { _raw.Remove(w.Key); _ints[w.Key] = i; }
+            else _strings[w.Key] = w.Text ?? "";
+        }
+        return true;
+    }
+
+    /// <summary>Opens a transaction that this store's own writes join until it is committed or dropped.</summary>
+    public StoreTransaction BeginTransaction()
+    {
+        ThrowIfDisposed();
+        if (_transaction is not null) throw new InvalidOperationException("a store transaction is already open");
+        StoreTransaction? opened = null;
+        opened = new StoreTransaction(this, () => { if (_transaction == opened) _transaction = null; });
+        return _transaction = opened;
+    }
+
+    /// <summary>
+    /// Puts what a damaged or hand-edited file can hold in the integer slot: a whole number beyond
+    /// 32 bits (a long), a fraction (a double) or text. Plain reads see no integer there.
+    /// </summary>
+    public void SetRawInt(string key, object raw)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(raw);
+        _ints.Remove(key);
+        _raw[key] = raw;
+    }
+
+    /// <summary>
+    /// When set, every write fails the way the file store's would (a full disk, a read-only folder)
+    /// and stores nothing; reads go on working.
+    /// </summary>
+    public StoreFault? FailWrites { get; set; }
 
     public string? GetString(string key, string? defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
+        if (_transaction?.TryGetString(key, out var t) == true) return t;
         return _strings.TryGetValue(key, out var value) ? value : defaultValue;
     }
 
@@ -61,6 +125,8 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         ThrowIfDisposed();
+        if (_transaction is { } t) { t.SetString(key, value); return; }
+        ThrowIfFailing();
         _strings[key] = value;
     }
 
@@ -68,7 +134,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
-        return _ints.ContainsKey(key) || _strings.ContainsKey(key);
+        return _transaction?.Holds(key) == true || _ints.ContainsKey(key) || _strings.ContainsKey(key) || _raw.ContainsKey(key);
     }
 
     /// <summary>
@@ -82,6 +148,12 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     }
 
     public void Dispose() => _disposed = true;
+
+    private void ThrowIfFailing()
+    {
+        if (FailWrites is { } fault)
+            throw new StoreException("memory", $"Cannot write the progress store 'memory': {ProgressStore.Reason(fault)}.", null, fault);
+    }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 }

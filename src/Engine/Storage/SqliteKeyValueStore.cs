@@ -1,5 +1,6 @@
 using System.Text;
 using Microsoft.Data.Sqlite;
+using PawsAndBows.Engine.Diagnostics;
 
 namespace PawsAndBows.Engine.Storage;
 
@@ -39,6 +40,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private readonly SqliteCommand _getInt;
     private readonly SqliteCommand _getString;
     private readonly SqliteCommand _hasKey;
+    private readonly SqliteCommand _readInt;
     private readonly SqliteCommand _setInt;
     private readonly SqliteCommand _setString;
     private readonly SqliteCommand[] _commands;
@@ -46,11 +48,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     /// <summary>
     /// Opens the store file in <paramref name="folder"/>, creating the folder and the file when they
-    /// do not exist yet.
+    /// do not exist yet. The file is checked before anything is written to it: a damaged file, a
+    /// newer schema or a table of another shape is refused with not one byte changed.
     /// </summary>
     /// <exception cref="StoreException">The folder cannot be created, the file is not a usable
-    /// database, or it cannot be written. The message names the path.</exception>
-    public SqliteKeyValueStore(string folder, string fileName = DefaultFileName, bool syncEveryWrite = false)
+    /// database, or it cannot be written. The message names the path, <see cref="StoreException.Fault"/> the kind.</exception>
+    public SqliteKeyValueStore(string folder, string fileName = DefaultFileName, bool syncEveryWrite = false, int lockTimeoutSeconds = 2)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
         ArgumentException.ThrowIfNullOrWhiteSpace(fileName);
@@ -59,6 +62,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         PrepareFolder(Path.GetDirectoryName(FilePath)!);
         if (Directory.Exists(FilePath))
             throw new StoreException(FilePath, $"Cannot open the progress store '{FilePath}': it is a folder, not a file.");
+        var info = new FileInfo(FilePath);
+        if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is not { Exists: true })
+            throw new StoreException(FilePath, $"Cannot open the progress store '{FilePath}': it is a link to '{info.LinkTarget}', which does not exist.", null, StoreFault.Damaged);
 
         var connectionString = new SqliteConnectionStringBuilder
         {
@@ -67,21 +73,45 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             Cache = SqliteCacheMode.Private,
             // Closing must release the file, so that Dispose really closes it and the WAL is checkpointed.
             Pooling = false,
-            DefaultTimeout = 5,
+            DefaultTimeout = lockTimeoutSeconds,
         }.ToString();
 
         _connection = new SqliteConnection(connectionString);
         try
         {
-            _connection.Open();
-            ConfigureJournal(syncEveryWrite);
-            EnsureSchema();
+            bool exists;
+            try
+            {
+                _connection.Open();
+                exists = Inspect();
+            }
+            catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == 14 && File.Exists(FilePath) && !FolderIsWritable())
+            {
+                // A write-ahead logged file in a read-only folder: its index file cannot be made there.
+                // Read it as it stands; every write will fail, and the player is told.
+                _connection.Dispose();
+                _connection = new SqliteConnection(new SqliteConnectionStringBuilder
+                {
+                    DataSource = new Uri(FilePath).AbsoluteUri + "?immutable=1",
+                    Mode = SqliteOpenMode.ReadOnly,
+                    Pooling = false,
+                }.ToString());
+                _connection.Open();
+                exists = Inspect();
+            }
+            IsReadOnly = SQLitePCL.raw.sqlite3_db_readonly(_connection.Handle, "main") == 1 || !FolderIsWritable();
+            if (!IsReadOnly)
+            {
+                ConfigureJournal(syncEveryWrite);
+                if (!exists) CreateSchema();
+            }
 
             // Keys and texts travel as UTF-8 bytes and become TEXT inside SQLite: the provider binds
             // long strings NUL-terminated, which would cut one short at its first NUL character.
             _getInt = Prepare("SELECT int_value FROM entries WHERE key = CAST($key AS TEXT)");
             _getString = Prepare("SELECT string_value FROM entries WHERE key = CAST($key AS TEXT)");
             _hasKey = Prepare("SELECT 1 FROM entries WHERE key = CAST($key AS TEXT)");
+            _readInt = Prepare("SELECT int_value, string_value FROM entries WHERE key = CAST($key AS TEXT)");
             _setInt = Prepare(
                 "INSERT INTO entries (key, int_value) VALUES (CAST($key AS TEXT), $value) " +
                 "ON CONFLICT (key) DO UPDATE SET int_value = excluded.int_value",
@@ -90,7 +120,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 "INSERT INTO entries (key, string_value) VALUES (CAST($key AS TEXT), CAST($value AS TEXT)) " +
                 "ON CONFLICT (key) DO UPDATE SET string_value = excluded.string_value",
                 SqliteType.Blob);
-            _commands = [_getInt, _getString, _hasKey, _setInt, _setString];
+            _commands = [_getInt, _getString, _hasKey, _readInt, _setInt, _setString];
         }
         catch (SqliteException e)
         {
@@ -104,13 +134,20 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
+    /// <summary>
+    /// The file or its folder cannot be written (found at open). Reads work; every write will fail
+    /// until the folder is writable again.
+    /// </summary>
+    public bool IsReadOnly { get; }
+
     /// <summary>The full path of the database file.</summary>
     public string FilePath { get; }
 
     public int GetInt(string key, int defaultValue = 0)
     {
         var value = Read(_getInt, key);
-        return value is long stored ? (int)stored : defaultValue;
+        // A number beyond 32 bits is not this slot's value; cutting it would invent one.
+        return value is long stored and >= int.MinValue and <= int.MaxValue ? (int)stored : defaultValue;
     }
 
     public void SetInt(string key, int value) => Write(_setInt, key, value);
@@ -131,6 +168,123 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     }
 
     public bool HasKey(string key) => Read(_hasKey, key) is not null;
+
+    public StoredInt ReadInt(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            _readInt.Parameters[0].Value = Encoding.UTF8.GetBytes(key);
+            try
+            {
+                using var reader = _readInt.ExecuteReader();
+                if (!reader.Read()) return StoredInt.Absent;
+                if (reader.IsDBNull(0))
+                    return reader.IsDBNull(1) ? StoredInt.Absent : new StoredInt(StoredIntState.Unreadable, 0, reader.GetString(1));
+                var value = reader.GetValue(0);
+                if (value is long whole)
+                {
+                    if (whole is >= int.MinValue and <= int.MaxValue) return StoredInt.Of((int)whole);
+                    return new StoredInt(StoredIntState.OutOfRange, whole < 0 ? int.MinValue : int.MaxValue,
+                        whole.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                }
+                var text = value switch
+                {
+                    double d => d.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+                    byte[] bytes => Encoding.UTF8.GetString(bytes),
+                    _ => Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture),
+                };
+                return new StoredInt(StoredIntState.Unreadable, 0, text);
+            }
+            catch (SqliteException e)
+            {
+                throw Failure(e, "read");
+            }
+        }
+    }
+
+    /// <summary>All the writes in one SQLite transaction: every one of them lands, or none does.</summary>
+    public bool WriteAll(IReadOnlyList<StoreWrite> writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            SqliteTransaction? transaction = null;
+            try
+            {
+                transaction = _connection.BeginTransaction(deferred: false);
+                foreach (var w in writes)
+                {
+                    var command = w.Int is null ? _setString : _setInt;
+                    command.Transaction = transaction;
+                    command.Parameters[0].Value = Encoding.UTF8.GetBytes(w.Key);
+                    command.Parameters[1].Value = w.Int is { } i ? i : Encoding.UTF8.GetBytes(w.Text ?? "");
+                    command.ExecuteNonQuery();
+                }
+                transaction.Commit();
+                return true;
+            }
+            catch (SqliteException e)
+            {
+                try { transaction?.Rollback(); } catch (SqliteException) { /* SQLite already rolled it back */ }
+                throw Failure(e, "write");
+            }
+            finally
+            {
+                _setInt.Transaction = null;
+                _setString.Transaction = null;
+                transaction?.Dispose();
+            }
+        }
+    }
+
+    /// <summary>SQLite's quick check of every page: null when the file is sound, else what it found.</summary>
+    public string? QuickCheck()
+    {
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            try
+            {
+                var result = Scalar("PRAGMA quick_check(1)") as string;
+                return result == "ok" ? null : result ?? "no answer";
+            }
+            catch (SqliteException e)
+            {
+                return e.Message;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Copies the whole database, as it stands, to <paramref name="path"/> with SQLite's online backup,
+    /// which reads a consistent state even while the game writes.
+    /// </summary>
+    public void BackupTo(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            var target = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
+            try
+            {
+                using var destination = new SqliteConnection(target);
+                destination.Open();
+                _connection.BackupDatabase(destination);
+                // The copy is a plain rollback-journal file: one file, nothing beside it.
+                using var command = destination.CreateCommand();
+                command.CommandText = "PRAGMA journal_mode = DELETE";
+                command.ExecuteScalar();
+            }
+            catch (SqliteException e)
+            {
+                throw Failure(e, "back up");
+            }
+        }
+    }
 
     public void Dispose()
     {
@@ -170,18 +324,42 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         Execute(syncEveryWrite ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
     }
 
-    private void EnsureSchema()
+    /// <summary>
+    /// Reads the file without writing to it: the quick check of every page, the schema version and
+    /// the shape of the table. True when the table exists, false for a new, empty store.
+    /// </summary>
+    private bool Inspect()
     {
-        // An immediate transaction takes the write lock at once: a file we cannot write fails here,
-        // at start-up, rather than on the first coin the player earns.
-        using var transaction = _connection.BeginTransaction(deferred: false);
-        var version = Convert.ToInt32(Scalar("PRAGMA user_version", transaction));
-        if (version > SchemaVersion)
-        {
-            throw new StoreException(FilePath,
-                $"Cannot open the progress store '{FilePath}': it was written by a newer version of the game (schema {version}, this build reads {SchemaVersion}).");
-        }
+        var check = Scalar("PRAGMA quick_check(1)") as string;
+        if (!string.Equals(check, "ok", StringComparison.Ordinal))
+            throw Refused(StoreFault.Damaged, $"it is damaged (the quick check says: {LogText.Clip(check ?? "nothing", 200)})");
 
+        var version = Convert.ToInt32(Scalar("PRAGMA user_version"));
+        if (version > SchemaVersion)
+            throw Refused(StoreFault.NewerSchema, $"it was written by a newer version of the game (schema {version}, this build reads {SchemaVersion})");
+
+        var columns = new List<string>();
+        using (var command = _connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name FROM pragma_table_info('entries') ORDER BY cid";
+            using var reader = command.ExecuteReader();
+            while (reader.Read()) columns.Add(reader.GetString(0));
+        }
+        if (columns.Count == 0)
+        {
+            // Another program's database is not ours to add a table to.
+            if (Convert.ToInt64(Scalar("SELECT count(*) FROM sqlite_schema")) != 0)
+                throw Refused(StoreFault.Damaged, "its 'entries' table is missing");
+            return false;
+        }
+        if (!columns.SequenceEqual(["key", "int_value", "string_value"]))
+            throw Refused(StoreFault.Damaged, $"its 'entries' table has the columns ({string.Join(", ", columns)}), not (key, int_value, string_value)");
+        return true;
+    }
+
+    private void CreateSchema()
+    {
+        using var transaction = _connection.BeginTransaction(deferred: false);
         Execute(
             "CREATE TABLE IF NOT EXISTS entries (" +
             "key TEXT NOT NULL PRIMARY KEY, " +
@@ -189,10 +367,27 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             "string_value TEXT" +
             ") WITHOUT ROWID",
             transaction);
-        if (version < SchemaVersion)
-            Execute($"PRAGMA user_version = {SchemaVersion}", transaction);
+        Execute($"PRAGMA user_version = {SchemaVersion}", transaction);
         transaction.Commit();
     }
+
+    private bool FolderIsWritable()
+    {
+        // Root writes through permission bits, a read-only mount stops everyone: try it for real.
+        var probe = Path.Combine(Path.GetDirectoryName(FilePath)!, $".write-check-{Environment.ProcessId}");
+        try
+        {
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private StoreException Refused(StoreFault fault, string reason) =>
+        new(FilePath, $"Cannot open the progress store '{FilePath}': {reason}.", null, fault);
 
     private SqliteCommand Prepare(string sql, SqliteType? valueType = null)
     {
@@ -262,15 +457,30 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private StoreException Failure(SqliteException e, string action)
     {
         // Primary result codes of SQLite; the extended code's low byte is the primary one.
-        var reason = (e.SqliteErrorCode & 0xFF) switch
+        var (fault, reason) = (e.SqliteErrorCode & 0xFF) switch
         {
-            26 or 11 => "the file is not a SQLite database, or it is damaged",
-            14 => "the file cannot be opened or created",
-            8 => "the file or its folder is read-only",
-            13 => "the disk is full",
-            5 or 6 => "another program holds the file locked (is a second copy of the game running?)",
-            _ => e.Message.TrimEnd('.'),
+            26 or 11 => (StoreFault.Damaged, "the file is not a SQLite database, or it is damaged"),
+            14 => (StoreFault.Unavailable, "the file cannot be opened or created"),
+            8 => (StoreFault.ReadOnly, "the file or its folder is read-only"),
+            13 => (StoreFault.DiskFull, "the disk is full"),
+            5 or 6 => (StoreFault.Locked, "another program holds the file locked (is a second copy of the game running?)"),
+            10 when IsNoSpace(e) => (StoreFault.DiskFull, "the disk is full"),
+            _ => (StoreFault.Unavailable, e.Message.TrimEnd('.')),
         };
-        return new StoreException(FilePath, $"Cannot {action} the progress store '{FilePath}': {reason}.", e);
+        return new StoreException(FilePath, $"Cannot {action} the progress store '{FilePath}': {reason}.", e, fault);
+    }
+
+    // An I/O error while growing the journal or its index is, in practice, a full disk.
+    private bool IsNoSpace(SqliteException e)
+    {
+        try
+        {
+            var drive = new DriveInfo(Path.GetDirectoryName(FilePath)!);
+            return drive.AvailableFreeSpace < 64 * 1024;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
     }
 }

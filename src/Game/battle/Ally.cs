@@ -151,8 +151,6 @@ public sealed class Ally : Behaviour
 
     private void Play(AnimationClip? clip) => Combat.Play(anim, clip);
 
-    public bool Attacking => attacking;
-
     /// <summary>The nearest living enemy; none when every enemy is dead.</summary>
     public Enemy? getNearestEnemy()
     {

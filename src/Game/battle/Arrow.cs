@@ -20,7 +20,6 @@ public sealed class Arrow : Behaviour
     public ParticleEffect? smoke;
 
     public bool HasHit => trigger_target;
-    public bool AllyTeam => allyteam;
 
     /// <summary>The arc height and flight time for a shot over distance <paramref name="d"/>.</summary>
     public static (float height, float duration) ArcFor(float d) => d switch

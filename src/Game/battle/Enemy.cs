@@ -54,7 +54,6 @@ public sealed class Enemy : Behaviour
     public int CurHp => curhp;
     public bool StartedAttack => start_attack;
     public bool HasWon => win;
-    public Ally? MoveTarget => ally_move_to;
 
     protected override void Start() => StartRoutine(IECreate());
 

@@ -145,7 +145,8 @@ public sealed class GridSelection : Behaviour
         // A partner must have joined the roster: a unit created in this frame does not merge yet.
         if (a1 != held && lc.allies.Contains(a1) && a1.animalType == held.animalType && a1.evolution != evolution.e15 && a1.evolution == held.evolution)
         {
-            lc.Merge(a1, held, a1.animalType);
+            // A merge that could not be saved changes nothing: the held unit goes home.
+            if (!lc.Merge(a1, held, a1.animalType)) SetAllyToGrid(held, held.grid);
             return;
         }
         SetAllyToGrid(held, held.grid);
@@ -161,8 +162,9 @@ public sealed class GridSelection : Behaviour
     public void SetAllyToGrid(Ally ally, Transform grid)
     {
         var old = ally.grid;
+        // A move that could not be saved leaves the unit on its cell.
+        if (old != grid && LevelControl.instance is { } lc && !lc.MoveAllyToNewGrid(old, grid)) grid = old;
         Occupy(ally, grid);
-        if (old != grid) LevelControl.instance?.MoveAllyToNewGrid(old, grid);
         var from = ally.Transform.Position;
         ally.Transform.Position = grid.Position;
         ally.GlideFrom(from);

@@ -132,17 +132,29 @@ public sealed partial class LevelControl
         var ui = UI;
         long price = kind == animal_type.human ? price_human : price_animal;
         if (!CanBuy(price, out var free)) return;
-        ui.long_coin = ui.long_coin - price;
-        ui.PanelMoney.CountCoin(ui.long_coin);
-        UpdatePrice();
-        if (free.Count == 1) deactiveIfAllPositionFilled();
-
         Transform cell;
         if (kind == animal_type.animal && ui.level_unlock == 1 && allies.Count == 2 && free.Contains(grid.grids[11])) cell = grid.grids[11];
         else if (kind == animal_type.human && ui.level_unlock == 0 && allies.Count == 1 && free.Contains(grid.grids[1])) cell = grid.grids[1];
         else cell = RandomCell(free);
 
-        SpawnAlly(cell, evolution.e1, kind, true, false, false);
+        // The payment and the new unit are saved together or not at all.
+        var next = CopyTeam();
+        bool saved = CommitBoardAction(() =>
+        {
+            ui.long_coin = ui.long_coin - price;
+            UpdatePrice(); // the price moves on before the new unit is counted
+            RecordSpawn(next, cell, evolution.e1, kind);
+        });
+        if (!saved)
+        {
+            UpdatePrice();
+            return;
+        }
+        currentTeam = next;
+        ui.PanelMoney.CountCoin(ui.long_coin);
+        if (free.Count == 1) deactiveIfAllPositionFilled();
+
+        SpawnAlly(cell, evolution.e1, kind, false, false, false);
         if (kind == animal_type.human) tutorial.OnClickBuyHuman();
         else tutorial.OnClickBuyAnimal();
     }
@@ -158,8 +170,17 @@ public sealed partial class LevelControl
         long p = kind == animal_type.human ? price_human : price_animal;
         long cost = seven ? Price7(p) : Price4(p);
         if (!CanBuy(cost, out var free)) return;
-        ui.long_coin = ui.long_coin - cost;
-        SpawnAlly(RandomCell(free), seven ? evolution.e7 : evolution.e4, kind, true, false, false);
+        var cell = RandomCell(free);
+        var grade = seven ? evolution.e7 : evolution.e4;
+        var next = CopyTeam();
+        if (!CommitBoardAction(() =>
+            {
+                ui.long_coin = ui.long_coin - cost;
+                RecordSpawn(next, cell, grade, kind);
+            }))
+            return;
+        currentTeam = next;
+        SpawnAlly(cell, grade, kind, false, false, false);
         ui.PanelMoney.CountCoin(ui.long_coin);
         UpdatePrice();
         if (free.Count == 1) deactiveIfAllPositionFilled();

@@ -301,18 +301,14 @@ public sealed partial class LevelControl : Behaviour
         ally.SetData(animal_level_data.getData(animalType, evolution), is_merge);
         this.grid.Occupy(ally, grid);
         if (startAtk) ally.StartAttack();
-        if (addToCached)
-        {
-            currentTeam.positions.Add(new team_position { type = animalType, evolution = evolution, index_pos = this.grid.IndexOf(grid) });
-            SaveTeam();
-            if (animalType != 0) UI.human_spawn_count++;
-            else UI.animal_spawn_count++;
-        }
+        if (addToCached) RecordSpawn(currentTeam, grid, evolution, animalType);
         return ally;
     }
 
     /// <summary>Writes the saved team's JSON text to the store.</summary>
-    private void SaveTeam() => UI.current_team = JsonRecords.ToJson(currentTeam);
+    private void SaveTeam() => SaveTeam(currentTeam);
+
+    private void SaveTeam(current_team team) => UI.current_team = JsonRecords.ToJson(team);
 
     /// <summary>Every cell is taken: hide the six buy buttons and show the full-board notice.</summary>
     public void deactiveIfAllPositionFilled()

@@ -41,6 +41,7 @@ public static class GameStatics
         ForceUpdateGame.instance = null;
         StartupServices.Clear();
         Vibration.Reset();
+        StoredNumbers.Reset();
         GameContext.Clear();
     }
 }

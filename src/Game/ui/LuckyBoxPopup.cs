@@ -5,7 +5,7 @@ public sealed partial class LuckyBoxPopup
 {
     public static int key_count
     {
-        get => GameContext.Store.GetInt("key_count", 0);
-        set => GameContext.Store.SetInt("key_count", value);
+        get => StoredNumbers.ReadInt(GameContext.Store, "key_count", 0, 0, 3);
+        set => StoredNumbers.WriteInt(GameContext.Store, "key_count", value);
     }
 }

@@ -7,15 +7,15 @@ public sealed partial class UIController
 {
     public int level_unlock
     {
-        get => Runtime.Store.GetInt("level_unlock", 0);
-        set => Runtime.Store.SetInt("level_unlock", value);
+        get => StoredNumbers.ReadInt(Runtime.Store, "level_unlock", 0, 0, LastLevel);
+        set => StoredNumbers.WriteInt(Runtime.Store, "level_unlock", value);
     }
 
     /// <summary>The player's coins; absent, empty, non-numeric or negative text reads as 0.</summary>
     public long long_coin
     {
-        get => ParseCoins(Runtime.Store.GetString("long_coin", "") ?? "");
-        set => Runtime.Store.SetString("long_coin", value.ToString(CultureInfo.InvariantCulture));
+        get => StoredNumbers.ReadCoins(Runtime.Store, "long_coin");
+        set => StoredNumbers.WriteCoins(Runtime.Store, "long_coin", value.ToString(CultureInfo.InvariantCulture));
     }
 
     public string current_team
@@ -26,38 +26,38 @@ public sealed partial class UIController
 
     public int animal_spawn_count
     {
-        get => Runtime.Store.GetInt("animal_spawn_count", 0);
-        set => Runtime.Store.SetInt("animal_spawn_count", value);
+        get => StoredNumbers.ReadInt(Runtime.Store, "animal_spawn_count", 0, 0, StoredNumbers.MaxSpawnCount);
+        set => StoredNumbers.WriteInt(Runtime.Store, "animal_spawn_count", value);
     }
 
     public int human_spawn_count
     {
-        get => Runtime.Store.GetInt("human_spawn_count", 0);
-        set => Runtime.Store.SetInt("human_spawn_count", value);
+        get => StoredNumbers.ReadInt(Runtime.Store, "human_spawn_count", 0, 0, StoredNumbers.MaxSpawnCount);
+        set => StoredNumbers.WriteInt(Runtime.Store, "human_spawn_count", value);
     }
 
     public int animal_level
     {
-        get => Runtime.Store.GetInt("animal_level", 1);
-        set => Runtime.Store.SetInt("animal_level", value);
+        get => StoredNumbers.ReadInt(Runtime.Store, "animal_level", 1, 1, 15);
+        set => StoredNumbers.WriteInt(Runtime.Store, "animal_level", value);
     }
 
     public int human_level
     {
-        get => Runtime.Store.GetInt("human_level", 1);
-        set => Runtime.Store.SetInt("human_level", value);
+        get => StoredNumbers.ReadInt(Runtime.Store, "human_level", 1, 1, 15);
+        set => StoredNumbers.WriteInt(Runtime.Store, "human_level", value);
     }
 
     public int sound
     {
-        get => Runtime.Store.GetInt("sound", 1);
-        set => Runtime.Store.SetInt("sound", value);
+        get => StoredNumbers.ReadInt(Runtime.Store, "sound", 1);
+        set => StoredNumbers.WriteInt(Runtime.Store, "sound", value);
     }
 
     public int music
     {
-        get => Runtime.Store.GetInt("music", 1);
-        set => Runtime.Store.SetInt("music", value);
+        get => StoredNumbers.ReadInt(Runtime.Store, "music", 1);
+        set => StoredNumbers.WriteInt(Runtime.Store, "music", value);
     }
 
     /// <summary>Any non-zero stored value counts as rated.</summary>
@@ -69,23 +69,26 @@ public sealed partial class UIController
 
     public int login_day
     {
-        get => Runtime.Store.GetInt("login_day", -1);
-        set => Runtime.Store.SetInt("login_day", value);
+        get => StoredNumbers.ReadInt(Runtime.Store, "login_day", -1);
+        set => StoredNumbers.WriteInt(Runtime.Store, "login_day", value);
     }
 
     public int day_claimed
     {
-        get => Runtime.Store.GetInt("day_claimed", -1);
-        set => Runtime.Store.SetInt("day_claimed", value);
+        get => StoredNumbers.ReadInt(Runtime.Store, "day_claimed", -1);
+        set => StoredNumbers.WriteInt(Runtime.Store, "day_claimed", value);
     }
 
     public int day_count_from_install
     {
-        get => Runtime.Store.GetInt("day_count_from_install", -1);
-        set => Runtime.Store.SetInt("day_count_from_install", value);
+        get => StoredNumbers.ReadInt(Runtime.Store, "day_count_from_install", -1);
+        set => StoredNumbers.WriteInt(Runtime.Store, "day_count_from_install", value);
     }
 
     /// <summary>The remote switch of the consent flow; on unless the stored value is something other than 1.</summary>
+    /// <summary>The last level's index: the stored level is read within the level table.</summary>
+    private static int LastLevel => GameContext.IsStarted && GameContext.Data is { } d ? Math.Max(0, d.level_data.levels.Count - 1) : int.MaxValue;
+
     public static bool on_off_CMP
     {
         get => GameContext.Store.GetInt("on_off_CMP", 1) == 1;

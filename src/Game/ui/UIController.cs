@@ -1,3 +1,4 @@
+using PawsAndBows.Engine.Storage;
 using PawsAndBows.Engine.Core;
 using PawsAndBows.Engine.Routines;
 using PawsAndBows.Engine.UI;
@@ -56,7 +57,17 @@ public sealed partial class UIController : Behaviour
         AddKeyUI();
     }
 
-    protected override void Start() => SoundControl.instance?.ChangeSoundVolume();
+    protected override void Start()
+    {
+        SoundControl.instance?.ChangeSoundVolume();
+        if (Runtime.Store is IStoreNotices notices) notices.ShownInGame = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (Runtime.Store is IStoreNotices notices) notices.ShownInGame = false;
+    }
 
     /// <summary>Portrait phones taller than 1.7 fit the interface by width; squarer screens fit by height.</summary>
     private void FitScreen()
@@ -76,6 +87,19 @@ public sealed partial class UIController : Behaviour
 
         // The window's back action (Esc) leaves delete mode, like closing a dialog.
         if (Runtime.Input.BackPressed && deleting.ActiveSelf) HideDeleteAction();
+
+        ShowStoreNotice();
+    }
+
+    /// <summary>
+    /// What the store has to tell the player (a save file restored at start, progress that cannot be
+    /// saved) goes on the notice strip, one message at a time, so none replaces another unread.
+    /// </summary>
+    private void ShowStoreNotice()
+    {
+        if (Runtime.Store is not IStoreNotices notices || notices.PendingNotice is null) return;
+        if (NotiPopup is null || NotiPopup.Owner.ActiveSelf) return;
+        if (notices.TryTakeNotice(out var notice)) NotiPopup.ShowNoti(notice.Text, notice.Success);
     }
 
     /// <summary>Recomputes the add-coin offer from the current prices and shows it.</summary>

@@ -43,8 +43,6 @@ public sealed partial class WinPopup : Popup
     private float x10Coin = 1f;
     private bool getcoin;
 
-    public float X10Coin => x10Coin;
-
     /// <summary>The multiplier of a won level <paramref name="L"/> (1-based).</summary>
     public static float WinMultiplier(int L) => L switch
     {

@@ -37,6 +37,13 @@ public sealed class MouseOnBoardTests : IDisposable
             Press(x, window, buy.X + buy.W / 2, buy.Y + buy.H / 2);
             WaitFrames(layout, game, 45);
             DragCell(x, window, layout, game, 5, 7);
+            // Grade 3 is new to this player: its popup opens over the board; close it as a player would.
+            var popup = WaitForLayout(layout, game, l => Button(l, "btn_close_new_level") is not null);
+            var close = Button(popup, "btn_close_new_level")!.Value;
+            popup.Dispose();
+            Press(x, window, close.X + close.W / 2, close.Y + close.H / 2);
+            WaitForLayout(layout, game, l => Button(l, "btn_close_new_level") is null).Dispose();
+            WaitFrames(layout, game, 45);
             Close(x, window, game);
         }
 
@@ -101,6 +108,35 @@ public sealed class MouseOnBoardTests : IDisposable
         X11Close.Send(x.Display, ulong.Parse(window, CultureInfo.InvariantCulture));
         var run = DesktopProcess.Wait(game, 120_000);
         Assert.True(run.ExitCode == 0, run.ToString());
+    }
+
+    [EndToEndFact]
+    public void Eight_clicks_sent_at_once_on_the_beast_button_buy_eight_beasts()
+    {
+        var data = Path.Combine(_dir, "save");
+        var layout = Path.Combine(_dir, "layout.json");
+        using var x = XServer.Start();
+        using (var game = StartGame(x.Display, data, layout, Path.Combine(_dir, "clicks.png"),
+            "level_unlock=5", "long_coin=1000000", "animal_level=1", "animal_spawn_count=2", "human_spawn_count=0",
+            "current_team={\"positions\":[{\"type\":0,\"evolution\":0,\"index_pos\":2}]}"))
+        {
+            var ready = WaitForLayout(layout, game, l => Button(l, "buy_animal") is not null);
+            var window = Window(x);
+            var buy = Button(ready, "buy_animal")!.Value;
+            x.Run("xdotool", "mousemove", "--window", window, Px(buy.X + buy.W / 2), Px(buy.Y + buy.H / 2));
+            Thread.Sleep(150);
+
+            // One xdotool call: every press and release reaches the X server within a millisecond, between two frames.
+            var clicks = new List<string>();
+            for (int i = 0; i < 8; i++) clicks.AddRange(["mousedown", "1", "mouseup", "1"]);
+            x.Run("xdotool", clicks.ToArray());
+            WaitFrames(layout, game, 45);
+            Close(x, window, game);
+        }
+
+        using (var store = new SqliteKeyValueStore(data))
+            Assert.Equal(10, store.GetInt("animal_spawn_count"));
+        Assert.Equal(9, SavedTeam(data).Count);
     }
 
     private static List<(int Kind, int Evo, int Cell)> SavedTeam(string data)

@@ -19,23 +19,25 @@ public sealed class GameHarness
     /// <param name="services">The start-up's outside services, made for the runtime; in-memory stand-ins when omitted.</param>
     /// <param name="device">The device facts; an English desktop in UTC at noon on 1 January 2025 when omitted.</param>
     /// <param name="platform">The ad stack's outside services; without them the splash scene starts none.</param>
+    /// <param name="wrapStore">Puts a store in front of the in-memory file (the game's repairing store, say).</param>
     public GameHarness(Action<MemoryKeyValueStore>? seedStore = null, int width = 1080, int height = 1920, int seed = 7,
         Func<GameRuntime, StartupServices>? services = null, FakeDevice? device = null, MemoryKeyValueStore? store = null,
-        Func<GameRuntime, Platform.PlatformServices>? platform = null)
+        Func<GameRuntime, Platform.PlatformServices>? platform = null, Func<MemoryKeyValueStore, Log, IKeyValueStore>? wrapStore = null)
     {
         Store = store ?? new MemoryKeyValueStore();
         seedStore?.Invoke(Store);
         Device = device ?? new FakeDevice();
         Audio = new RecordingAudioDevice();
         LogSink = new RecordingLogSink();
+        var log = new Log(LogSink);
         Host = new HeadlessHost(new RuntimeOptions
         {
-            Store = Store,
+            Store = wrapStore?.Invoke(Store, log) ?? Store,
             Audio = Audio,
             Seed = seed,
             RethrowExceptions = true,
             Device = Device,
-            Log = new Log(LogSink),
+            Log = log,
         }, width, height);
         Platform = platform?.Invoke(Host.Runtime);
         App = GameApp.Start(Host.Runtime, SharedData.Value, services?.Invoke(Host.Runtime), Platform);

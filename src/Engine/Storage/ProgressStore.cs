@@ -1,0 +1,219 @@
+using PawsAndBows.Engine.Diagnostics;
+
+namespace PawsAndBows.Engine.Storage;
+
+/// <summary>
+/// The store the game plays on. Writes go straight to the file store behind it; when one fails
+/// (a full disk, a read-only folder) the value is kept here, every read sees it, and it is written
+/// with the next write that succeeds. The first failure is logged with its cause and told to the
+/// player once ("Progress cannot be saved: …"); the failures after it are counted, not logged.
+/// A batch (<see cref="WriteAll"/>) lands whole or not at all: when it cannot be saved it is dropped,
+/// so the caller can leave things as they were.
+/// </summary>
+public sealed class ProgressStore : IKeyValueStore, IStoreNotices
+{
+    private readonly IKeyValueStore _backend;
+    private readonly Log _log;
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly Queue<StoreNotice> _notices = new();
+    private bool _failing;
+    private int _failedWrites;
+    private StoreFault _fault;
+    private bool _readFailureLogged;
+    private bool _disposed;
+    private StoreTransaction? _transaction;
+    private readonly Action<IKeyValueStore>? _closing;
+
+    /// <param name="backend">The file store; its writes throw <see cref="StoreException"/> when they fail.</param>
+    /// <param name="notice">Something to tell the player from the start (a repair of the file).</param>
+    /// <param name="startFault">Known at open: the file cannot be written (read-only).</param>
+    /// <param name="closing">Runs on a clean close once everything is written, before the file is let go (the closing backup).</param>
+    public ProgressStore(IKeyValueStore backend, Log log, StoreNotice? notice = null, StoreFault? startFault = null,
+        Action<IKeyValueStore>? closing = null)
+    {
+        _closing = closing;
+        _backend = backend ?? throw new ArgumentNullException(nameof(backend));
+        _log = log ?? throw new ArgumentNullException(nameof(log));
+        if (notice is not null) _notices.Enqueue(notice);
+        if (startFault is { } fault)
+        {
+            _failing = true;
+            _fault = fault;
+            _log.Error($"Progress cannot be saved: {Reason(fault)} ({Describe(backend)}).");
+            _notices.Enqueue(new StoreNotice(CannotSave(fault), false));
+        }
+    }
+
+    /// <summary>Writes held in memory because the file would not take them.</summary>
+    public int UnsavedCount => _ints.Count + _strings.Count;
+
+    /// <summary>True from a failed write until a write succeeds again.</summary>
+    public bool IsFailing => _failing;
+
+    public bool ShownInGame { get; set; }
+
+    public string? SaveProblem => _failing ? CannotSave(_fault) : null;
+
+    public StoreNotice? PendingNotice => _notices.Count > 0 ? _notices.Peek() : null;
+
+    public bool TryTakeNotice(out StoreNotice notice) => _notices.TryDequeue(out notice!);
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ThrowIfDisposed();
+        if (_transaction?.TryGetInt(key, out var t) == true) return t;
+        if (_ints.TryGetValue(key, out var v)) return v;
+        return ReadBackend(() => _backend.GetInt(key, defaultValue), defaultValue);
+    }
+
+    public StoredInt ReadInt(string key)
+    {
+        ThrowIfDisposed();
+        if (_transaction?.TryGetInt(key, out var t) == true) return StoredInt.Of(t);
+        if (_ints.TryGetValue(key, out var v)) return StoredInt.Of(v);
+        return ReadBackend(() => _backend.ReadInt(key), StoredInt.Absent);
+    }
+
+    public string? GetString(string key, string? defaultValue)
+    {
+        ThrowIfDisposed();
+        if (_transaction?.TryGetString(key, out var t) == true) return t;
+        if (_strings.TryGetValue(key, out var v)) return v;
+        return ReadBackend(() => _backend.GetString(key, defaultValue), defaultValue);
+    }
+
+    public string GetString(string key) => GetString(key, "") ?? "";
+
+    public bool HasKey(string key)
+    {
+        ThrowIfDisposed();
+        return _transaction?.Holds(key) == true || _ints.ContainsKey(key) || _strings.ContainsKey(key) || ReadBackend(() => _backend.HasKey(key), false);
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfDisposed();
+        if (_transaction is { } t) { t.SetInt(key, value); return; }
+        _ints[key] = value;
+        Flush(null);
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        ThrowIfDisposed();
+        if (_transaction is { } t) { t.SetString(key, value); return; }
+        _strings[key] = value;
+        Flush(null);
+    }
+
+    /// <summary>
+    /// Writes the batch, with anything held from earlier, in one transaction. False when the file
+    /// would not take it: the batch is then forgotten and the store reads as before.
+    /// </summary>
+    public bool WriteAll(IReadOnlyList<StoreWrite> writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        ThrowIfDisposed();
+        return Flush(writes);
+    }
+
+    /// <summary>Opens a transaction that this store's own writes join until it is committed or dropped.</summary>
+    public StoreTransaction BeginTransaction()
+    {
+        ThrowIfDisposed();
+        if (_transaction is not null) throw new InvalidOperationException("a store transaction is already open");
+        StoreTransaction? opened = null;
+        opened = new StoreTransaction(this, () => { if (_transaction == opened) _transaction = null; });
+        return _transaction = opened;
+    }
+
+    /// <summary>One more try to write what is held (the host calls it now and then).</summary>
+    public bool TryFlush() => !_disposed && (UnsavedCount == 0 || Flush(null));
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        if (UnsavedCount > 0 && !Flush(null))
+        {
+            var keys = string.Join(", ", _ints.Keys.Concat(_strings.Keys).Distinct());
+            _log.Error($"Closing with {UnsavedCount} value(s) that could not be saved: {LogText.Clip(keys)}.");
+        }
+        _disposed = true;
+        if (UnsavedCount == 0 && !_failing) _closing?.Invoke(_backend);
+        _backend.Dispose();
+    }
+
+    private bool Flush(IReadOnlyList<StoreWrite>? batch)
+    {
+        var all = new List<StoreWrite>(_ints.Count + _strings.Count + (batch?.Count ?? 0));
+        foreach (var (k, v) in _ints) all.Add(StoreWrite.Integer(k, v));
+        foreach (var (k, v) in _strings) all.Add(StoreWrite.String(k, v));
+        if (batch is not null) all.AddRange(batch);
+        if (all.Count == 0) return true;
+        try
+        {
+            if (!_backend.WriteAll(all)) throw new StoreException(Describe(_backend), "the store refused the writes");
+        }
+        catch (StoreException e)
+        {
+            _failedWrites++;
+            _fault = e.Fault;
+            if (!_failing)
+            {
+                _failing = true;
+                // The cause once, with its trace, for whoever reads the log file; the player gets one notice
+                // (an action that was refused tells the player itself, with SaveProblem).
+                _log.Error($"Progress cannot be saved: {e.Message} Values are kept in memory and written when a write succeeds.", e);
+                if (batch is null) _notices.Enqueue(new StoreNotice(CannotSave(e.Fault), false));
+            }
+            return false;
+        }
+        _ints.Clear();
+        _strings.Clear();
+        if (_failing)
+        {
+            _failing = false;
+            _log.Debug($"Progress is saved again (after {_failedWrites} failed write(s)).");
+            _notices.Enqueue(new StoreNotice("Progress saved", true));
+            _failedWrites = 0;
+        }
+        return true;
+    }
+
+    private T ReadBackend<T>(Func<T> read, T fallback)
+    {
+        try
+        {
+            return read();
+        }
+        catch (StoreException e)
+        {
+            if (!_readFailureLogged)
+            {
+                _readFailureLogged = true;
+                _log.Error($"Cannot read the progress store: {e.Message}", e);
+            }
+            return fallback;
+        }
+    }
+
+    private static string Describe(IKeyValueStore store) => store is SqliteKeyValueStore s ? s.FilePath : store.GetType().Name;
+
+    /// <summary>The player's words for a fault.</summary>
+    public static string Reason(StoreFault fault) => fault switch
+    {
+        StoreFault.DiskFull => "the disk is full",
+        StoreFault.ReadOnly => "the save folder is read-only",
+        StoreFault.Locked => "another program holds the save file",
+        StoreFault.Damaged => "the save file is damaged",
+        _ => "the save file cannot be written",
+    };
+
+    private static string CannotSave(StoreFault fault) => $"Progress cannot be saved: {Reason(fault)}";
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+}

@@ -1,0 +1,103 @@
+using Microsoft.Data.Sqlite;
+using PawsAndBows.Engine.Storage;
+
+namespace PawsAndBows.Desktop.Tests;
+
+// What the player sees in the window when the save file is damaged or must be left alone.
+public sealed class SaveFileWindowTests
+{
+    private static DesktopProcess.Result Run(TempFolder home, params string[] extra) =>
+        DesktopProcess.RunWindowed(["--data-dir", home.File("data"), "--frames", "25", .. extra],
+            new Dictionary<string, string?> { ["HOME"] = home.Path });
+
+    [WindowFact]
+    public void A_damaged_save_file_is_restored_from_its_backup_and_the_window_says_so()
+    {
+        using var home = new TempFolder();
+        var first = Run(home, "--set", "level_unlock=5", "--set", "long_coin=4321");
+        Assert.True(first.ExitCode == 0, first.ToString());
+        var store = Path.Combine(home.File("data"), "progress.db");
+        var garbage = new byte[20_000];
+        new Random(3).NextBytes(garbage);
+        File.WriteAllBytes(store, garbage);
+
+        var shotPath = home.File("shot.png");
+        var run = Run(home, "--screenshot", shotPath);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("   at ", run.Out + run.Err); // stack traces go to the log file only
+        var aside = Assert.Single(Directory.GetFiles(home.File("data"), "progress.db.damaged-*"));
+        Assert.Equal(garbage, File.ReadAllBytes(aside));
+        Assert.Contains("   at ", File.ReadAllText(Path.Combine(home.File("data"), "paws-and-bows.log")));
+        using (var restored = new SqliteKeyValueStore(home.File("data")))
+        {
+            Assert.Equal(5, restored.GetInt("level_unlock"));
+            Assert.Equal("4321", restored.GetString("long_coin"));
+        }
+        // The notice panel over the splash: dark, left of its text.
+        using var shot = new ScreenshotImage(shotPath);
+        var panel = shot[28, 100];
+        var outside = shot[8, 100];
+        int difference = Math.Abs(panel.R - outside.R) + Math.Abs(panel.G - outside.G) + Math.Abs(panel.B - outside.B);
+        Assert.True(panel.R < 70 && panel.G < 70 && panel.B < 90 && difference > 40, $"no notice panel at the top of the window: {panel} beside {outside}");
+    }
+
+    [WindowFact]
+    public void A_save_file_from_a_newer_version_is_explained_in_the_window_and_left_byte_for_byte()
+    {
+        using var home = new TempFolder();
+        Assert.Equal(0, Run(home, "--set", "level_unlock=2").ExitCode);
+        var store = Path.Combine(home.File("data"), "progress.db");
+        using (var c = new SqliteConnection($"Data Source={store};Pooling=False"))
+        {
+            c.Open();
+            using var command = c.CreateCommand();
+            command.CommandText = "PRAGMA user_version = 5";
+            command.ExecuteNonQuery();
+        }
+        var before = File.ReadAllBytes(store);
+
+        var shotPath = home.File("newer.png");
+        var run = Run(home, "--screenshot", shotPath);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("newer version of Paws & Bows", run.Err);
+        Assert.DoesNotContain("   at ", run.Out + run.Err);
+        Assert.Equal(before, File.ReadAllBytes(store));
+        Assert.Empty(Directory.GetFiles(home.File("data"), "*.damaged-*"));
+        using var shot = new ScreenshotImage(shotPath);
+        Assert.True(shot.DistinctColours() > 2, "the window shows no message");
+    }
+
+    [WindowFact]
+    public void A_save_file_held_locked_waits_in_the_window_and_the_game_goes_on_once_it_is_let_go()
+    {
+        using var home = new TempFolder();
+        Assert.Equal(0, Run(home, "--set", "level_unlock=4").ExitCode);
+        var store = Path.Combine(home.File("data"), "progress.db");
+        var holder = new SqliteConnection($"Data Source={store};Pooling=False");
+        holder.Open();
+        using (var take = holder.CreateCommand())
+        {
+            take.CommandText = "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE; UPDATE entries SET int_value = int_value;";
+            take.ExecuteNonQuery();
+        }
+
+        var game = DesktopProcess.StartWindowed(["--data-dir", home.File("data"), "--frames", "600"],
+            new Dictionary<string, string?> { ["HOME"] = home.Path });
+        Thread.Sleep(6000);
+        using (var rollback = holder.CreateCommand())
+        {
+            rollback.CommandText = "ROLLBACK";
+            rollback.ExecuteNonQuery();
+        }
+        holder.Dispose();
+        var run = DesktopProcess.Wait(game, 120_000);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("another program holds the file locked", run.Out + run.Err);
+        Assert.Empty(Directory.GetFiles(home.File("data"), "*.damaged-*"));
+        using var reopened = new SqliteKeyValueStore(home.File("data"));
+        Assert.Equal(4, reopened.GetInt("level_unlock"));
+    }
+}

@@ -1,0 +1,135 @@
+using PawsAndBows.Engine.Diagnostics;
+using PawsAndBows.Engine.Storage;
+
+namespace PawsAndBows.Engine.Tests.Storage;
+
+public sealed class ProgressStoreTests
+{
+    private readonly RecordingLogSink _sink = new();
+    private readonly MemoryKeyValueStore _file = new();
+    private readonly ProgressStore _store;
+
+    public ProgressStoreTests() => _store = new ProgressStore(_file, new Log(_sink));
+
+    private List<StoreNotice> TakeNotices()
+    {
+        var list = new List<StoreNotice>();
+        while (_store.TryTakeNotice(out var n)) list.Add(n);
+        return list;
+    }
+
+    [Fact]
+    public void Failed_writes_are_held_told_once_and_written_with_the_next_write_that_succeeds()
+    {
+        _store.SetInt("level_unlock", 2);
+        _file.FailWrites = StoreFault.DiskFull;
+
+        for (int coin = 1; coin <= 30; coin++) _store.SetString("long_coin", coin.ToString());
+        _store.SetInt("key_count", 1);
+
+        Assert.Equal("30", _store.GetString("long_coin"));
+        Assert.Equal(1, _store.GetInt("key_count"));
+        Assert.Equal(2, _store.UnsavedCount);
+        Assert.False(_file.HasKey("long_coin"));
+        Assert.Equal([new StoreNotice("Progress cannot be saved: the disk is full", false)], TakeNotices());
+        var error = Assert.Single(_sink.Messages(LogLevel.Error));
+        Assert.Contains("disk", error);
+
+        _file.FailWrites = null;
+        _store.SetInt("level_unlock", 3);
+
+        Assert.Equal("30", _file.GetString("long_coin"));
+        Assert.Equal(1, _file.GetInt("key_count"));
+        Assert.Equal(3, _file.GetInt("level_unlock"));
+        Assert.Equal(0, _store.UnsavedCount);
+        Assert.Equal([new StoreNotice("Progress saved", true)], TakeNotices());
+    }
+
+    [Fact]
+    public void A_batch_that_cannot_be_saved_is_dropped_whole_and_earlier_held_values_stay_held()
+    {
+        _store.SetString("current_team", "two beasts");
+        _file.FailWrites = StoreFault.DiskFull;
+        _store.SetString("long_coin", "90");
+
+        using (var tx = _store.BeginTransaction())
+        {
+            tx.SetString("current_team", "one grade-2 beast");
+            // Writes through the store itself join the open transaction.
+            _store.SetInt("animal_level", 2);
+            Assert.Equal("one grade-2 beast", _store.GetString("current_team"));
+            Assert.Equal(2, _store.GetInt("animal_level", 1));
+            Assert.False(tx.Commit());
+        }
+
+        Assert.Equal("two beasts", _store.GetString("current_team"));
+        Assert.Equal(1, _store.GetInt("animal_level", 1));
+        Assert.Equal("90", _store.GetString("long_coin"));
+
+        _file.FailWrites = null;
+        using (var tx = _store.BeginTransaction())
+        {
+            tx.SetString("current_team", "one grade-2 beast");
+            Assert.True(tx.Commit());
+        }
+        Assert.Equal("one grade-2 beast", _file.GetString("current_team"));
+        Assert.Equal("90", _file.GetString("long_coin"));
+    }
+
+    [Fact]
+    public void A_transaction_dropped_without_a_commit_writes_nothing()
+    {
+        using (var tx = _store.BeginTransaction()) tx.SetInt("level_unlock", 9);
+
+        Assert.False(_store.HasKey("level_unlock"));
+        Assert.False(_file.HasKey("level_unlock"));
+    }
+
+    [SmallFileSystemFact]
+    public void On_a_full_small_disk_progress_is_held_and_saved_once_there_is_room()
+    {
+        using var fs = new SmallFileSystem(2048);
+        var opening = ProgressStoreOpener.Open(fs.Path, new Log(_sink));
+        using var store = opening.Store!;
+        store.SetString("current_team", "start");
+        fs.Fill();
+
+        for (int i = 0; i < 200; i++) store.SetString("current_team", $"team {i} " + new string('x', 2000));
+
+        Assert.True(store.IsFailing);
+        Assert.StartsWith("team 199 ", store.GetString("current_team"));
+        Assert.True(store.TryTakeNotice(out var notice));
+        Assert.Equal("Progress cannot be saved: the disk is full", notice.Text);
+
+        fs.Free();
+        store.SetInt("level_unlock", 4);
+
+        Assert.False(store.IsFailing);
+        Assert.StartsWith("team 199 ", (string?)ProgressStoreOpenerTests.Query(Path.Combine(fs.Path, "progress.db"),
+            "SELECT string_value FROM entries WHERE key = 'current_team'"));
+    }
+
+    [SmallFileSystemFact]
+    public void A_read_only_store_is_found_at_start_told_once_and_never_written()
+    {
+        using var fs = new SmallFileSystem(2048);
+        using (var first = ProgressStoreOpener.Open(fs.Path, new Log(_sink)).Store!) first.SetInt("level_unlock", 6);
+        var file = Path.Combine(fs.Path, "progress.db");
+        var before = File.ReadAllBytes(file);
+        fs.ReadOnly(true);
+
+        var opening = ProgressStoreOpener.Open(fs.Path, new Log(_sink));
+
+        Assert.True(opening.Store is not null, opening.BlockedMessage);
+        using var store = opening.Store;
+        Assert.Equal(6, store.GetInt("level_unlock"));
+        Assert.True(store.TryTakeNotice(out var notice));
+        Assert.Equal("Progress cannot be saved: the save folder is read-only", notice.Text);
+        store.SetInt("level_unlock", 7);
+        store.SetInt("level_unlock", 8);
+        Assert.Equal(8, store.GetInt("level_unlock"));
+        Assert.False(store.TryTakeNotice(out _));
+        store.Dispose();
+        Assert.Equal(before, File.ReadAllBytes(file));
+    }
+}
