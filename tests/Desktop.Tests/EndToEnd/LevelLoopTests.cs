@@ -22,7 +22,11 @@ public sealed class LevelLoopTests : IDisposable
         var data = Path.Combine(_dir, "save");
         var layout = Path.Combine(_dir, "layout.json");
         using var x = XServer.Start();
-        var args = new List<string> { "--data-dir", data, "--layout", layout, "--frames", "3600", "--seed", "5" };
+        // No consent questions and no ads in the way of the clicks.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "services.json"),
+            "{\"consent_form_required\": false, \"app_open_fill\": 0, \"interstitial_fill\": 0, \"banner_fill\": 0}");
+        var args = new List<string> { "--data-dir", data, "--layout", layout, "--frames", "3600", "--seed", "5", "--set", "rate_gdpr=1" };
         using var game = DesktopProcess.StartWindowed(args, new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["HOME"] = _dir });
 
         var start = Wait(layout, game, l => Button(l, "btn_start"));
