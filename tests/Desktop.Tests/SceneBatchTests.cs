@@ -83,6 +83,27 @@ public class SceneBatchTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Theory]
+    [InlineData(0, 0, 5, 2)]      // straight in front of one face: that face alone
+    [InlineData(5, 5, 5, 6)]      // off a corner: three faces
+    [InlineData(0, 0, 0.1f, 0)]   // inside the box: every face turned away
+    public void With_an_eye_only_triangles_facing_it_are_kept(float x, float y, float z, int triangles)
+    {
+        var batch = new GeometryBatch { Eye = new Vector3(x, y, z) };
+        var box = MeshGeometry.Box(1, 1, 1);
+        // An engine shape as the renderer adds it: through the z mirror into raylib's space.
+        var model = RaylibSpace.Model(Matrix4x4.Identity);
+        batch.Add(box, model, Color.White, 0);
+
+        Assert.Equal(triangles, batch.TriangleCount);
+        Assert.Equal(24, batch.VertexCount); // vertices stay; only indices are left out
+        for (int i = 0; i < batch.TriangleCount * 3; i += 3)
+        {
+            var p = batch.Positions[batch.Indices[i]];
+            Assert.True(Vector3.Dot(batch.Normals[batch.Indices[i]], batch.Eye!.Value - p) > 0, "a kept triangle faces away");
+        }
+    }
+
     [Fact]
     public void A_shape_scaled_to_nothing_adds_nothing()
     {

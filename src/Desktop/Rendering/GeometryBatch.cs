@@ -48,6 +48,12 @@ public sealed class GeometryBatch
 
     public ushort[] Indices => _indices;
 
+    /// <summary>
+    /// The camera position in raylib's space, when triangles facing away from it should be left
+    /// out; null keeps every triangle.
+    /// </summary>
+    public Vector3? Eye { get; set; }
+
     public void Clear()
     {
         _vertexCount = 0;
@@ -92,12 +98,33 @@ public sealed class GeometryBatch
 
         var srcIndices = geometry.Indices;
         var indices = _indices.AsSpan(_indexCount, srcIndices.Length);
-        for (int i = 0; i < indices.Length; i++)
-            indices[i] = (ushort)(srcIndices[i] + local);
+        int kept = 0;
+        if (Eye is { } eye)
+        {
+            // Only triangles the GPU will draw: it culls those wound counter-clockwise as seen
+            // from the eye (the z mirror turned them around), so keep the clockwise ones.
+            for (int i = 0; i < srcIndices.Length; i += 3)
+            {
+                int a = srcIndices[i], b = srcIndices[i + 1], c = srcIndices[i + 2];
+                var pa = positions[a];
+                var facing = Vector3.Dot(Vector3.Cross(positions[b] - pa, positions[c] - pa), eye - pa);
+                if (facing >= 0)
+                    continue;
+                indices[kept++] = (ushort)(a + local);
+                indices[kept++] = (ushort)(b + local);
+                indices[kept++] = (ushort)(c + local);
+            }
+        }
+        else
+        {
+            for (int i = 0; i < indices.Length; i++)
+                indices[i] = (ushort)(srcIndices[i] + local);
+            kept = indices.Length;
+        }
 
         _vertexCount += count;
-        _indexCount += srcIndices.Length;
-        chunk = chunk with { VertexCount = chunk.VertexCount + count, IndexCount = chunk.IndexCount + srcIndices.Length };
+        _indexCount += kept;
+        chunk = chunk with { VertexCount = chunk.VertexCount + count, IndexCount = chunk.IndexCount + kept };
         ShapeCount++;
     }
 

@@ -25,6 +25,7 @@ public sealed class SceneBatcher
     {
         Solid.Clear();
         Blended.Clear();
+        Solid.Eye = Blended.Eye = RaylibSpace.Point(view.Eye);
         Culled = 0;
         for (int i = 0; i < meshes.Count; i++)
         {
@@ -94,6 +95,8 @@ public readonly struct ViewVolume
 {
     private readonly Vector3 _eye;
     private readonly Vector3 _forward;
+
+    public Vector3 Eye => _eye;
     private readonly Vector3 _left, _right, _top, _bottom;
     private readonly float _near;
     private readonly float _pixelsPerUnitAtOne;
