@@ -64,6 +64,34 @@ public sealed class DesktopAdServicesTests : IDisposable
     }
 
     [Fact]
+    public void The_game_clock_and_sound_stand_still_while_any_full_screen_ad_is_up()
+    {
+        var sdk = Mediation(1, new List<string>());
+        var time = _host.Runtime.Time;
+        sdk.Init("key");
+        sdk.LoadInterstitial();
+        _host.RunSeconds(1f);
+        time.TimeScale = 0.5f; // whatever the game had set comes back
+
+        sdk.ShowInterstitial();
+        var other = new Overlay.AdScreen(_host.Runtime, "App-open ad", 1, rewarded: false, () => { }, () => { });
+        double before = time.Time;
+        _host.RunSeconds(2f);
+        Assert.Equal(before, time.Time);
+        Assert.True(_host.Runtime.Audio.Paused);
+        Assert.True(sdk.Showing!.Ended); // the countdowns run on real time
+
+        sdk.Showing.Close();
+        Assert.Equal(0f, time.TimeScale); // the other ad is still up
+        other.Close();
+        other.Close();
+        Assert.Equal(0.5f, time.TimeScale);
+        Assert.False(_host.Runtime.Audio.Paused);
+        _host.RunSeconds(1f);
+        Assert.True(time.Time > before);
+    }
+
+    [Fact]
     public void With_no_fill_loads_fail_and_nothing_can_be_shown()
     {
         var events = new List<string>();

@@ -132,8 +132,10 @@ public sealed partial class LevelControl
         var ui = UI;
         long price = kind == animal_type.human ? price_human : price_animal;
         if (!CanBuy(price, out var free)) return;
+        // The second level's beast lands where the merge hint starts, beside the starter and the first
+        // level's archer, or beside the starter alone when the first level was fought without its step.
         Transform cell;
-        if (kind == animal_type.animal && ui.level_unlock == 1 && allies.Count == 2 && free.Contains(grid.grids[11])) cell = grid.grids[11];
+        if (kind == animal_type.animal && ui.level_unlock == 1 && allies.Count is 1 or 2 && free.Contains(grid.grids[11])) cell = grid.grids[11];
         else if (kind == animal_type.human && ui.level_unlock == 0 && allies.Count == 1 && free.Contains(grid.grids[1])) cell = grid.grids[1];
         else cell = RandomCell(free);
 

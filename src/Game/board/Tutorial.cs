@@ -92,7 +92,11 @@ public sealed class Tutorial : Behaviour
         var lc = LevelControl.instance!;
         in_tutorial = UI.level_unlock == 1 && UI.animal_level == 1 && lc.allies.Count < 4;
         yield return Wait.ForSeconds(0.5f);
-        if (UI.level_unlock == 1 && UI.animal_level == 1 && lc.allies.Count == 3) arrow_merge.SetActive(true);
+        // Two units stand there when the first level was fought with the starter alone (a first launch
+        // has no coins for its archer step): the two grade-1 beasts still merge, and without the hint
+        // the fight button would stay hidden with nothing to say why.
+        int count = lc.allies.Count;
+        if (UI.level_unlock == 1 && UI.animal_level == 1 && count is 2 or 3) arrow_merge.SetActive(true);
     }
 
     public void OnMoveAlly()

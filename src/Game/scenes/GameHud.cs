@@ -279,8 +279,9 @@ internal sealed class GameHud
         Ui.Text("title", buy.Transform, Ui.Center, new Vector2(50f, 40f), new Vector2(200f, 50f), title, 38f, Color.White, TextAlignment.MiddleCenter, 3f);
         Ui.Icon("coin", buy.Transform, Ui.Center, new Vector2(0f, -22f), 48f, "coin");
         var price = Ui.ShadowedText("txt_price", buy.Transform, Ui.Center, new Vector2(78f, -22f), new Vector2(130f, 56f), "2", 48f, Color.White);
-        var hand = Ui.Icon("hand", buy.Transform, Ui.Center, new Vector2(100f, -55f), 130f, "hand");
-        hand.Owner.AddComponent<Bobber>().amplitude = 24f;
+        // The hand stays above the bottom edge of the button, where the banner strip would cover it.
+        var hand = Ui.Icon("hand", buy.Transform, Ui.Center, new Vector2(115f, -20f), 130f, "hand");
+        hand.Owner.AddComponent<Bobber>().amplitude = 14f;
         hand.Owner.SetActive(false);
 
         var notbuy = Ui.Button(human ? "notbuy_human" : "notbuy_animal", shop, Ui.Bottom, new Vector2(x, 165f), new Vector2(330f, 170f), Grey, null, 40f);

@@ -19,6 +19,7 @@ public sealed class AdScreen
     private readonly bool _rewarded;
     private readonly Action _onEnded;
     private readonly Action _onClosed;
+    private readonly ServicePump _pump;
     private double _remaining;
 
     public AdScreen(GameRuntime rt, string title, double seconds, bool rewarded, Action onEnded, Action onClosed, Action? onClicked = null)
@@ -27,6 +28,8 @@ public sealed class AdScreen
         _onEnded = onEnded;
         _onClosed = onClosed;
         _remaining = seconds;
+        _pump = ServicePump.Of(rt);
+        _pump.HoldGameClock();
         Canvas = OverlayUi.Canvas(rt, "AdScreen", SortingOrder);
         var root = Canvas.Transform;
         OverlayUi.Shade("shade", root, new Color(0.04f, 0.04f, 0.07f, 0.96f));
@@ -76,6 +79,7 @@ public sealed class AdScreen
         if (IsClosed) return;
         IsClosed = true;
         Canvas.Owner.Runtime.Objects.Destroy(Canvas.Owner);
+        _pump.ReleaseGameClock();
         _onClosed();
     }
 

@@ -11,6 +11,9 @@ public sealed class ServicePump : Behaviour
 {
     private readonly List<Action<float>> _ticks = new();
     private readonly List<Action<bool>> _pauses = new();
+    private int _clockHolds;
+    private float _heldTimeScale = 1f;
+    private bool _heldAudioPaused;
 
     public void OnTick(Action<float> tick) => _ticks.Add(tick);
 
@@ -25,6 +28,27 @@ public sealed class ServicePump : Behaviour
     protected override void OnApplicationPause(bool paused)
     {
         foreach (var p in _pauses) p(paused);
+    }
+
+    /// <summary>
+    /// A full-screen ad stands in front of the game the way another app does on a phone: the game clock
+    /// and the sound stop until the last such screen closes (nested holds count), so a fight does not go
+    /// on unseen behind a video.
+    /// </summary>
+    public void HoldGameClock()
+    {
+        if (_clockHolds++ > 0) return;
+        _heldTimeScale = Runtime.Time.TimeScale;
+        _heldAudioPaused = Runtime.Audio.Paused;
+        Runtime.Time.TimeScale = 0f;
+        Runtime.Audio.Paused = true;
+    }
+
+    public void ReleaseGameClock()
+    {
+        if (_clockHolds == 0 || --_clockHolds > 0) return;
+        Runtime.Time.TimeScale = _heldTimeScale;
+        Runtime.Audio.Paused = _heldAudioPaused;
     }
 
     /// <summary>The pump of a runtime, created on first use.</summary>

@@ -8,6 +8,7 @@ namespace PawsAndBows.Desktop.Tests.EndToEnd;
 // A first run in the real window, played with the mouse: the consent form, the privacy popup, a
 // beast bought for a video watched to its end, a video closed early, the idle interstitial and the banner.
 // With PB_E2E_SHOTS set to a folder, the window is captured there at each step.
+[Collection(PlayedInTheWindow.Name)]
 public sealed class AdsInWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("pb-ads-").FullName;

@@ -1,12 +1,14 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using PawsAndBows.Engine.Storage;
+using static PawsAndBows.Desktop.Tests.EndToEnd.WindowPlay;
 
 namespace PawsAndBows.Desktop.Tests.EndToEnd;
 
-// The first level played through with the mouse in the real window, from a fresh data folder:
-// FIGHT!, the fight to its end, the result popup, continue, and level 2 with its tutorial.
+// The first run played with the mouse in the real window, from a fresh data folder: the consent form,
+// the privacy popup, level 1 fought to its end, the result popup, continue, and level 2's tutorial
+// through to its merge. With PB_E2E_SHOTS set to a folder, the window is captured there at each step.
+[Collection(PlayedInTheWindow.Name)]
 public sealed class LevelLoopTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("pb-loop-").FullName;
@@ -17,82 +19,86 @@ public sealed class LevelLoopTests : IDisposable
     }
 
     [EndToEndFact]
-    public void Level_1_is_fought_won_and_continued_into_level_2_with_the_mouse()
+    public void A_first_run_goes_from_the_consent_form_through_level_1_into_level_2s_tutorial_with_the_mouse()
     {
-        var data = Path.Combine(_dir, "save");
-        var layout = Path.Combine(_dir, "layout.json");
-        using var x = XServer.Start();
-        // No consent questions and no ads in the way of the clicks.
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "services.json"),
-            "{\"consent_form_required\": false, \"app_open_fill\": 0, \"interstitial_fill\": 0, \"banner_fill\": 0}");
-        var args = new List<string> { "--data-dir", data, "--layout", layout, "--frames", "3600", "--seed", "5", "--set", "rate_gdpr=1" };
-        using var game = DesktopProcess.StartWindowed(args, new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["HOME"] = _dir });
+        using var w = new WindowPlay(_dir, []);
+        w.WaitFor(l => Has(l, "agree"), seconds: 180).Dispose();
+        w.Shot("loop-1-consent-form");
+        w.ClickUntil("agree", l => !Has(l, "agree"));
 
-        var start = Wait(layout, game, l => Button(l, "btn_start"));
-        var window = x.FindWindow("Paws & Bows", 30)?.ToString(CultureInfo.InvariantCulture) ?? throw new InvalidOperationException("no window titled 'Paws & Bows'");
-        Press(x, window, start);
+        // The privacy popup; the start-up's app-open ad may come over it first.
+        w.WaitFor(l => Has(l, "btn_yes")).Dispose();
+        if (TryWait(w, l => Has(l, "close"), 4))
+        {
+            w.Shot("loop-2-app-open-ad");
+            w.ClickUntil("close", l => !Has(l, "close"));
+        }
+        w.Shot("loop-3-privacy-popup");
+        w.ClickUntil("btn_yes", l => !Has(l, "btn_yes"));
+
+        // Level 1 with the starter beast alone: FIGHT! after two seconds, no buy buttons.
+        using (var level1 = w.WaitFor(l => Has(l, "btn_start")))
+            Assert.False(Has(level1, "buy_animal") || Has(level1, "buy_human"), "the first launch has no coins to buy with");
+        w.Shot("loop-4-level-1");
+        w.ClickUntil("btn_start", l => !Has(l, "btn_start"));
+        Thread.Sleep(1500);
+        w.Shot("loop-5-fight");
 
         // The fight runs to its end; the popup's continue button shows a few seconds later.
-        var next = Wait(layout, game, l => Button(l, "btn_next"), 120);
-        Press(x, window, next);
+        w.WaitFor(l => Has(l, "btn_next"), seconds: 120).Dispose();
+        w.Shot("loop-6-result-popup");
+        w.ClickUntil("btn_next", l => !Has(l, "btn_next"));
 
-        // Level 2: the tutorial offers only the beast button, with its hand.
-        bool archerOffered = true;
-        Wait(layout, game, l =>
+        // Level 2: the tutorial offers the beast button alone, with its hand.
+        w.WaitFor(l => Has(l, "buy_animal"), seconds: 60).Dispose();
+        Thread.Sleep(1500); // the hand comes 0.3 s after the set-up; the layout is written every 0.5 s
+        w.Shot("loop-7-level-2-hand");
+        using (var level2 = w.WaitFor(_ => true))
+            Assert.True(Names(level2).SequenceEqual(["strip", "buy_animal"]) || Names(level2).SequenceEqual(["buy_animal", "strip"]),
+                "the second level's tutorial should offer the beast button alone, not " + string.Join(", ", Names(level2)));
+        w.ClickUntil("buy_animal", l => !Has(l, "buy_animal"));
+        Thread.Sleep(1000);
+        w.Shot("loop-8-merge-hint");
+        using (var hint = w.WaitFor(_ => true))
+            Assert.False(Has(hint, "btn_start"), "FIGHT! waits for the merge");
+
+        // The merge the hint shows (the new beast on cell 11 onto the starter on cell 2) reaches grade 2:
+        // the new-grade popup, and behind it FIGHT! is offered again.
+        w.DragCell(11, 2);
+        w.WaitFor(l => Has(l, "btn_close_new_level") && Has(l, "btn_start"), seconds: 20).Dispose();
+        Thread.Sleep(800);
+        w.Shot("loop-9-new-grade-popup");
+        w.ClickUntil("btn_close_new_level", l => !Has(l, "btn_close_new_level"));
+        w.Shot("loop-10-ready-to-fight");
+        w.Close();
+
+        using (var store = new SqliteKeyValueStore(w.Data))
         {
-            var b = Button(l, "buy_animal");
-            if (b is not null) archerOffered = Button(l, "buy_human") is not null || Button(l, "notbuy_human") is not null;
-            return b;
-        }, 60);
-        Assert.False(archerOffered, "the second level's tutorial should offer the beast button alone");
-
-        game.Kill();
-        game.WaitForExit();
-        using var store = new SqliteKeyValueStore(data);
-        Assert.Equal(1, store.GetInt("level_unlock"));
-        Assert.True(long.Parse(store.GetString("long_coin"), CultureInfo.InvariantCulture) > 0, "the fight paid no coins");
-    }
-
-    private static void Press(XServer x, string window, (double X, double Y, double W, double H) b)
-    {
-        x.Run("xdotool", "mousemove", "--window", window, Px(b.X + b.W / 2), Px(b.Y + b.H / 2));
-        Thread.Sleep(150);
-        x.Run("xdotool", "mousedown", "1");
-        Thread.Sleep(150);
-        x.Run("xdotool", "mouseup", "1");
-    }
-
-    private static string Px(double v) => ((int)Math.Round(v)).ToString(CultureInfo.InvariantCulture);
-
-    private static (double X, double Y, double W, double H) Wait(string path, Process game, Func<JsonDocument, (double, double, double, double)?> find, int seconds = 90)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (game.HasExited) throw new InvalidOperationException($"the game ended early with status {game.ExitCode}");
-            try
-            {
-                if (File.Exists(path))
-                {
-                    using var doc = JsonDocument.Parse(File.ReadAllText(path));
-                    if (find(doc) is { } hit) return hit;
-                }
-            }
-            catch (Exception e) when (e is IOException or JsonException)
-            {
-                // caught mid-write; the next read gets the whole file
-            }
-            Thread.Sleep(100);
+            Assert.Equal(1, store.GetInt("level_unlock"));
+            Assert.Equal(1, store.GetInt("cmp_is_showed"));
+            Assert.Equal(1, store.GetInt("rate_gdpr"));
+            Assert.Equal(2, store.GetInt("animal_level"));
+            Assert.True(long.Parse(store.GetString("long_coin"), CultureInfo.InvariantCulture) > 0, "the fight paid no coins");
+            using var team = JsonDocument.Parse(store.GetString("current_team"));
+            var unit = Assert.Single(team.RootElement.GetProperty("positions").EnumerateArray());
+            Assert.Equal((0, 1, 2), (unit.GetProperty("type").GetInt32(), unit.GetProperty("evolution").GetInt32(), unit.GetProperty("index_pos").GetInt32()));
         }
-        throw new TimeoutException("the layout file never showed the button the test waits for");
+        Assert.Equal(["level_start_1", "level_win_1"], w.EventNames("analytics.jsonl").Where(n => n.StartsWith("level_", StringComparison.Ordinal)));
     }
 
-    private static (double X, double Y, double W, double H)? Button(JsonDocument layout, string name)
+    private static List<string> Names(JsonDocument layout) =>
+        layout.RootElement.GetProperty("buttons").EnumerateArray().Select(b => b.GetProperty("name").GetString()!).ToList();
+
+    private static bool TryWait(WindowPlay w, Func<JsonDocument, bool> ok, int seconds)
     {
-        foreach (var b in layout.RootElement.GetProperty("buttons").EnumerateArray())
-            if (b.GetProperty("name").GetString() == name)
-                return (b.GetProperty("x").GetDouble(), b.GetProperty("y").GetDouble(), b.GetProperty("w").GetDouble(), b.GetProperty("h").GetDouble());
-        return null;
+        try
+        {
+            w.WaitFor(ok, seconds).Dispose();
+            return true;
+        }
+        catch (TimeoutException)
+        {
+            return false;
+        }
     }
 }

@@ -7,6 +7,7 @@ namespace PawsAndBows.Desktop.Tests.EndToEnd;
 
 // The real executable in a real window on a private X server, played with real mouse events,
 // checked through the store it leaves behind and the screenshot it takes as it closes.
+[Collection(PlayedInTheWindow.Name)]
 public sealed class MouseOnBoardTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("pb-e2e-").FullName;

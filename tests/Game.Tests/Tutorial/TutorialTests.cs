@@ -69,10 +69,14 @@ public sealed class TutorialTests
         Assert.Equal(Json(A(1, 2), H(1, 12)), g.Store.GetString("current_team"));
     }
 
-    [Fact]
-    public void Second_level_teaches_buying_an_animal_and_merging_it_with_the_starter()
+    // With the archer of the first level's step, or after a first launch whose first level had no step.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Second_level_teaches_buying_an_animal_and_merging_it_with_the_starter(bool archerBought)
     {
-        var g = new GameHarness(Seed(1, 40, Json(A(1, 2), H(1, 12)), animalCount: 1, humanCount: 1)).RunToLevel();
+        var team = archerBought ? Json(A(1, 2), H(1, 12)) : Json(A(1, 2));
+        var g = new GameHarness(Seed(1, 40, team, animalCount: 1, humanCount: archerBought ? 1 : 0)).RunToLevel();
         var lc = g.Level;
         var tut = lc.tutorial;
 
