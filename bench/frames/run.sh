@@ -11,8 +11,9 @@
 # first-level and full-board are measured for 10 s from 5 s after the first frame (start-up, the
 # splash, the level's set-up and JIT left out). full-board is fifteen top-grade units facing level 96's
 # fifteen enemies. fight is fifteen grade-7 and grade-8 units against the same enemies: FIGHT! is
-# pressed with xdotool once the board shows, and the frames from 1 s to 7 s after the press are
-# measured, while both sides shoot, strike and fall.
+# pressed with xdotool 7 s after start (the board is up after about 4 s), and the frames from 1 s
+# to 7 s after the press are measured, while both sides shoot, strike and fall. A fight run whose
+# frames all have the same vertex count never started (the press came too early) and says so.
 set -euo pipefail
 
 root="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -52,7 +53,7 @@ run_scene() {
   case "$scene" in
     first-level) frames=1000 ;;
     full-board) frames=1000; flags+=(--set level_unlock=95 --set "current_team=$(team 14 13)" --set long_coin=100000000) ;;
-    fight) frames=1000; flags+=(--set level_unlock=95 --set "current_team=$(team 6 7)" --set long_coin=100000000) ;;
+    fight) frames=1100; flags+=(--set level_unlock=95 --set "current_team=$(team 6 7)" --set long_coin=100000000) ;;
   esac
   rm -rf "$data"; mkdir -p "$data"
   # No consent question and no ads in front of the scene.
@@ -63,7 +64,7 @@ run_scene() {
     "$GAME" --data-dir "$DATA" --seed 7 --frames "$FRAMES" --stats "$CSV" "$@" >"$LOG" 2>&1 &
     pid=$!
     if [[ $SCENE == fight ]]; then
-      sleep 5
+      sleep 7
       window=$(xdotool search --name "Paws & Bows" | head -1)
       # FIGHT! sits at the bottom centre of the 540 × 960 window; hold the press a little.
       xdotool mousemove --window "$window" 270 870; sleep 0.15
@@ -89,7 +90,11 @@ for scene in "${scenes[@]}"; do
       from=5000 to=15000
     fi
     renderer=$(grep -o 'Renderer: [^;]*; multisampling [a-z]*' "$log" | head -1 || true)
-    echo "$scene #$run (first frame after ${startup} ms; ${renderer:-renderer unknown}): $(awk -F, -v FROM=$from -v TO=$to -f "$root/bench/frames/summary.awk" "$csv")"
+    summary=$(awk -F, -v FROM=$from -v TO=$to -f "$root/bench/frames/summary.awk" "$csv")
+    if [[ $scene == fight && $summary == *"; 1 distinct vertex counts" ]]; then
+      summary+=" -- NOT A FIGHT: nothing moved, FIGHT! was pressed before the board was up"
+    fi
+    echo "$scene #$run (first frame after ${startup} ms; ${renderer:-renderer unknown}): $summary"
   done
 done
 echo "CSV files and logs in $out; load now $(cut -d' ' -f1-3 /proc/loadavg)"
