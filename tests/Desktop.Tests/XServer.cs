@@ -27,7 +27,7 @@ public sealed class XServer : IDisposable
         // side by side overlap, and a click or a resize meant for one reaches another.
         if (!File.Exists("/usr/bin/Xvfb"))
             return new XServer(Environment.GetEnvironmentVariable("DISPLAY")!, null);
-        for (int n = 90 + Random.Shared.Next(200); ; n++)
+        for (int n = 90 + Random.Shared.Next(200), tries = 0; ; n++, tries++)
         {
             if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
                 continue;
@@ -41,6 +41,8 @@ public sealed class XServer : IDisposable
                     return new XServer($":{n}", xvfb);
                 Thread.Sleep(50);
             }
+            // A server that quit at once lost the display to a test starting beside this one: take the next.
+            if (xvfb.HasExited && tries < 20) continue;
             if (!xvfb.HasExited) xvfb.Kill();
             throw new InvalidOperationException($"Xvfb did not start on :{n}");
         }

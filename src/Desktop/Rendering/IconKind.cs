@@ -14,4 +14,8 @@ public enum IconKind
     ArrowLeft,
     ArrowUp,
     ArrowDown,
+    Gear,
+    Wheel,
+    Book,
+    Video,
 }

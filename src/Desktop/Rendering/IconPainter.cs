@@ -47,6 +47,10 @@ public sealed class IconPainter
             case IconKind.ArrowLeft: Arrow(MathF.PI); break;
             case IconKind.ArrowUp: Arrow(-MathF.PI / 2); break;
             case IconKind.ArrowDown: Arrow(MathF.PI / 2); break;
+            case IconKind.Gear: Gear(); break;
+            case IconKind.Wheel: Wheel(); break;
+            case IconKind.Book: Book(); break;
+            case IconKind.Video: Video(); break;
         }
     }
 
@@ -179,5 +183,58 @@ public sealed class IconPainter
             Triangle(R(8 - g, 36 - g), R(56, 36 - g), R(56, 64 + g), color);
             Triangle(R(8 - g, 36 - g), R(56, 64 + g), R(8 - g, 64 + g), color);
         }
+    }
+
+    private void Gear()
+    {
+        foreach (var (grow, color) in new[] { (4f, Outline), (0f, Steel) })
+        {
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4;
+                var c = new Vector2(50 + MathF.Cos(a) * 34, 50 + MathF.Sin(a) * 34);
+                var rect = new Rectangle(P(c.X, c.Y), S(18 + 2 * grow), S(22 + 2 * grow));
+                Raylib.DrawRectanglePro(rect, new Vector2(S(9 + grow), S(11 + grow)), a * 180 / MathF.PI + 90, color);
+            }
+            Circle(50, 50, 34 + grow, color);
+        }
+        Circle(50, 50, 14, Outline);
+        Circle(50, 50, 10, SteelDark);
+        Raylib.DrawRing(P(50, 50), S(22), S(28), 200, 260, 12, Shine);
+    }
+
+    private void Wheel()
+    {
+        Circle(50, 50, 47, Outline);
+        Color[] slices = [Red, Gold, new Color(90, 170, 250, 255), new Color(110, 210, 110, 255)];
+        for (int i = 0; i < 8; i++)
+            Raylib.DrawCircleSector(P(50, 50), S(41), i * 45, i * 45 + 45, 10, slices[i % 4]);
+        Raylib.DrawRing(P(50, 50), S(39), S(43), 0, 360, 48, GoldDark);
+        Circle(50, 50, 10, Outline);
+        Circle(50, 50, 7, GoldLight);
+        Triangle(P(40, 0), P(60, 0), P(50, 18), Outline);
+        Triangle(P(43, 2), P(57, 2), P(50, 13), Color.White);
+    }
+
+    private void Book()
+    {
+        Box(8, 14, 84, 76, Outline, 0.15f);
+        Box(12, 18, 37, 68, new Color(90, 170, 250, 255), 0.1f);
+        Box(51, 18, 37, 68, new Color(90, 170, 250, 255), 0.1f);
+        Box(16, 22, 30, 60, Color.White, 0.1f);
+        Box(54, 22, 30, 60, Color.White, 0.1f);
+        for (int i = 0; i < 4; i++)
+        {
+            Box(20, 32 + i * 12, 22, 4, SteelDark);
+            Box(58, 32 + i * 12, 22, 4, SteelDark);
+        }
+        Box(48, 14, 4, 76, Outline);
+    }
+
+    private void Video()
+    {
+        Box(6, 18, 88, 64, Outline, 0.3f);
+        Box(10, 22, 80, 56, new Color(232, 64, 76, 255), 0.3f);
+        Triangle(P(40, 34), P(40, 66), P(66, 50), Color.White);
     }
 }

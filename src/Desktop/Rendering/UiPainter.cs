@@ -64,8 +64,12 @@ public sealed class UiPainter
                 Clipped(sprite, rect, part, color, radius);
                 break;
             }
+            case FillMethod.Radial360 when Sprites.IsRound(image.Sprite) && rect.Width == rect.Height:
+                // A round picture filled radially is a circle sector: drawn as one, turned with its element.
+                Sector(rect, image.FillAmount, image.FillClockwise, color, degrees);
+                break;
             case FillMethod.Radial360:
-                Radial(sprite, rect, image.FillAmount, image.FillClockwise, color);
+                Radial(sprite, rect, image.FillAmount, image.FillClockwise, color, degrees);
                 break;
         }
     }
@@ -95,12 +99,29 @@ public sealed class UiPainter
         Clips.Pop();
     }
 
-    private void Radial(SpriteTexture sprite, Rectangle rect, float fill, bool clockwise, Color color)
+    private static void Sector(Rectangle rect, float fill, bool clockwise, Color color, float degrees)
+    {
+        // Raylib's angles start at +x and run clockwise on screen; the fill starts at the top.
+        float sweep = 360f * fill;
+        float start = -90f + degrees;
+        float from = clockwise ? start : start - sweep;
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        Raylib.DrawCircleSector(centre, rect.Width / 2, from, from + sweep, Math.Max(4, (int)(sweep / 4f)), color);
+    }
+
+    private void Radial(SpriteTexture sprite, Rectangle rect, float fill, bool clockwise, Color color, float degrees)
     {
         RadialFan.Build(rect.Width, rect.Height, fill, clockwise, _fan);
         if (_fan.Count < 2)
             return;
         var centre = new Vector2(rect.Width / 2, rect.Height / 2);
+        // A turned element turns its fan, picture and all, about the centre (clockwise on screen).
+        float r = degrees * MathF.PI / 180f, c = MathF.Cos(r), s = MathF.Sin(r);
+        Vector2 Turn(Vector2 p)
+        {
+            var d = p - centre;
+            return centre + new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c);
+        }
         // Each fan triangle goes in as a quad whose last corner repeats: rlgl resets the texture
         // when the primitive mode changes, and the rest of the interface is drawn as quads.
         Rlgl.SetTexture(sprite.Texture.Id);
@@ -108,10 +129,10 @@ public sealed class UiPainter
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i + 1 < _fan.Count; i++)
         {
-            Vertex(sprite, rect, centre);
-            Vertex(sprite, rect, _fan[i]);
-            Vertex(sprite, rect, _fan[i + 1]);
-            Vertex(sprite, rect, _fan[i + 1]);
+            Vertex(sprite, rect, centre, centre);
+            Vertex(sprite, rect, _fan[i], Turn(_fan[i]));
+            Vertex(sprite, rect, _fan[i + 1], Turn(_fan[i + 1]));
+            Vertex(sprite, rect, _fan[i + 1], Turn(_fan[i + 1]));
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -131,9 +152,9 @@ public sealed class UiPainter
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(SpriteTexture sprite, Rectangle rect, Vector2 local)
+    private static void Vertex(SpriteTexture sprite, Rectangle rect, Vector2 texLocal, Vector2 local)
     {
-        Rlgl.TexCoord2f(local.X / rect.Width, sprite.V(local.Y / rect.Height));
+        Rlgl.TexCoord2f(texLocal.X / rect.Width, sprite.V(texLocal.Y / rect.Height));
         Rlgl.Vertex2f(rect.X + local.X, rect.Y + local.Y);
     }
 

@@ -142,7 +142,7 @@ public sealed class RectTransform : Component
         var size = RootSize();
         var canvas = Owner.GetComponent<Canvas>();
         var pivotPoint = canvas is not null && canvas.RenderMode == CanvasRenderMode.ScreenSpace ? _pivot * size : Vector2.Zero;
-        return new UiPlacement(pivotPoint, Vector2.One, size, _pivot);
+        return new UiPlacement(pivotPoint, Vector2.One, size, _pivot, OwnRotation());
     }
 
     /// <summary>This element's placement inside a parent whose placement is known.</summary>
@@ -154,13 +154,21 @@ public sealed class RectTransform : Component
         var anchorMaxPt = parentMin + parent.Size * _anchorMax;
         var local = anchorMinPt + (anchorMaxPt - anchorMinPt) * _pivot + _anchoredPosition;
         var s = Transform.LocalScale;
-        return new UiPlacement(parent.PivotPoint + parent.Scale * local, parent.Scale * new Vector2(s.X, s.Y), size, _pivot);
+        // A turned parent carries its children round its pivot, as a wheel carries its slices.
+        var offset = UiPlacement.Rotate(parent.Scale * local, parent.Rotation);
+        return new UiPlacement(parent.PivotPoint + offset, parent.Scale * new Vector2(s.X, s.Y), size, _pivot, parent.Rotation + OwnRotation());
     }
 
     private Vector2 RootSize()
     {
         var canvas = Owner.GetComponent<Canvas>();
         return canvas is not null && canvas.RenderMode == CanvasRenderMode.ScreenSpace ? canvas.Size : _sizeDelta;
+    }
+
+    private float OwnRotation()
+    {
+        var z = Transform.LocalEulerAngles.Z;
+        return z > 180f ? z - 360f : z;
     }
 
     /// <summary>The Z rotation in degrees accumulated up to the canvas (for drawing).</summary>
@@ -197,8 +205,14 @@ public sealed class RectTransform : Component
             GetCanvasPlacement(out var p, out _);
             var parent = ParentRect;
             var scale = Vector2.One;
-            if (parent is not null) parent.GetCanvasPlacement(out _, out scale);
-            var delta = value - p;
+            float turn = 0f;
+            if (parent is not null)
+            {
+                var pp = parent.ComputePlacement();
+                scale = pp.Scale;
+                turn = pp.Rotation;
+            }
+            var delta = UiPlacement.Rotate(value - p, -turn);
             AnchoredPosition += new Vector2(scale.X == 0f ? 0f : delta.X / scale.X, scale.Y == 0f ? 0f : delta.Y / scale.Y);
         }
     }

@@ -77,7 +77,7 @@ public sealed partial class LevelControl
         if (LuckyBoxPopup.key_count == 3 && lucky_box_popup is { } box)
         {
             yield return Wait.ForSeconds(1f);
-            box.Show();
+            UI.ShowLuckyBox(); // the box, and the head-up key slots hide until the next level
             yield return Wait.Until(() => !box.Owner.ActiveSelf);
         }
         else yield return Wait.ForSeconds(2.5f);
@@ -90,7 +90,7 @@ public sealed partial class LevelControl
         if (LuckyBoxPopup.key_count == 3 && lucky_box_popup is { } box)
         {
             yield return Wait.ForSeconds(1f);
-            box.Show();
+            UI.ShowLuckyBox(); // the box, and the head-up key slots hide until the next level
             yield return Wait.Until(() => !box.Owner.ActiveSelf);
         }
         UI.WinPopup.Show(false);

@@ -33,6 +33,9 @@ public sealed class Level : Behaviour
         map.Transform.LocalScale = Vector3.One;
     }
 
+    /// <summary>The scenery's gift was tapped: the gift popup works out its amount.</summary>
+    public void OnClickGift() => UIController.instace?.GiftPopup.Show();
+
     /// <summary>Creates an enemy under the pool on the next free slot.</summary>
     public SceneObject Spawn(Template animal)
     {

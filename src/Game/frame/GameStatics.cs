@@ -32,6 +32,7 @@ public static class GameStatics
         WinPopup.isWin = true;
         WinPopup.win_chains.Clear();
         WinPopup.coin = 0;
+        LuckyWheelPopup.spin_at = 0f;
         NewMapPopup.map_index = 0;
         SceneData.instance = null;
         EventManager.instance = null;

@@ -80,6 +80,7 @@ internal sealed class GameHud
         NewMapPopupBuilder.Build(rt, root, ui);
         BuildNotice(rt, root, ui);
         BuildDeletePopup(rt, root, ui);
+        MetaPopups.Build(root, ui, GameContext.Data);
     }
 
     private void BuildTopBar(GameRuntime rt, Transform root, UIController ui)
@@ -126,9 +127,7 @@ internal sealed class GameHud
         ui.txt_add_coin = Ui.Text("txt_add_coin", addCoin.Transform, Ui.Center, new Vector2(26f, 4f), new Vector2(160f, 70f), "+0", 46f, Color.White, TextAlignment.MiddleCenter, 3f);
         ui.btn_add_coin = addCoin.Owner;
 
-        // The wheel's free-spin countdown has its label here even before the wheel itself is offered.
-        ui.txt_lucky_wheel_cd = Ui.Text("txt_lucky_wheel_cd", root, Ui.TopLeft, new Vector2(150f, -200f), new Vector2(260f, 80f), "", 30f);
-        ui.txt_lucky_wheel_cd.Owner.SetActive(false);
+        MetaHudBuilder.Build(root, ui);
 
         // Level counter; its first child mirrors it as a shadow.
         txtLevel = Ui.ShadowedText("txt_level", root, Ui.Top, new Vector2(0f, -190f), new Vector2(700f, 100f), "LEVEL 1/100", 78f, Color.White);

@@ -45,12 +45,14 @@ public static class GameScene
             rt.Physics.IgnoreLayerCollision(Layers.Projectile, layer);
 
         BuildSound(rt);
-        BuildBoard(rt);
+        var grid = BuildBoard(rt);
         var level = BuildScenery(rt);
+        grid.reward = GiftBuilder.Build(rt, level);
 
         var hud = GameHud.Build(rt);
         hud.UI.DeletePopup.animals = Portraits(animal_type.animal);
         hud.UI.DeletePopup.humans = Portraits(animal_type.human);
+        hud.UI.GiftPopup.par = GiftBuilder.BuildBurst(rt);
         foreach (var name in hud.UI.DeletePopup.animals.Concat(hud.UI.DeletePopup.humans))
             rt.Ui.SetSpriteSize(name, new Vector2(PortraitSide));
 
@@ -64,6 +66,7 @@ public static class GameScene
         lc.enemy_animal_evolutions = UnitTemplates.Enemies(animal_type.animal);
         lc.enemy_human_evolutions = UnitTemplates.Enemies(animal_type.human);
         hud.WireLevelControl(lc);
+        lc.lucky_box_popup = hud.UI.LuckyBoxPopup;
         BattleHudBuilder.Build(hud.UI.Transform, lc);
         lc.win_par = BuildWinParticles(rt);
         lc.merge_par = BuildMergeParticles(rt);

@@ -6,8 +6,9 @@ using PawsAndBows.Engine.UI;
 namespace PawsAndBows;
 
 /// <summary>
-/// The interface controller of the game scene: screen fitting, the head-up elements, the key slots,
-/// the add-coin offer and the board's delete mode. It also owns the stored progress accessors.
+/// The interface controller of the game scene: screen fitting, the start-of-scene sequence (banners,
+/// the daily check, the automatic wheel), the head-up elements, the key slots, the add-coin offer,
+/// the board's delete mode and the openers of the popups. It also owns the stored progress accessors.
 /// </summary>
 public sealed partial class UIController : Behaviour
 {
@@ -42,6 +43,11 @@ public sealed partial class UIController : Behaviour
         FitScreen();
         ScheduleBannerRequests();
 
+        // The banner is asked for three times while the mediation may still be starting; these go out
+        // even if this controller turns out to be a second copy.
+        foreach (var delay in new[] { 2f, 4f, 8f })
+            Runtime.Tweens.DelayedCall(delay, () => AdsAdapter.instance?.ShowBanner());
+
         if (instace is not null && !instace.IsDestroyed && instace != this)
         {
             Destroy(Owner);
@@ -51,10 +57,28 @@ public sealed partial class UIController : Behaviour
 
         if (start_day_by_level == 0) start_day_by_level = level_unlock;
 
+        if (Runtime.Device.IsInternetReachable)
+        {
+            var date = GetNetTime();
+            Runtime.Tweens.DelayedCall(1f, () => DailyCheck(date)).SetTarget(this);
+        }
+
         btn_add_coin.SetActive(level_unlock > 2);
         Runtime.Tweens.DelayedCall(1f, UpdateAddCoinText).SetTarget(this);
 
         AddKeyUI();
+        wheelPending = true;
+    }
+
+    // The last creation step starts routines, which a behaviour can run only once it is enabled (right after waking).
+    private bool wheelPending;
+
+    protected override void OnEnable()
+    {
+        if (!wheelPending) return;
+        wheelPending = false;
+        StartRoutine(IEShowLuckyWheel());
+        WheelCountdown();
     }
 
     protected override void Start()
@@ -85,8 +109,8 @@ public sealed partial class UIController : Behaviour
         // A desktop window can be resized at any time; the same rule fits the new shape.
         if (Runtime.Screen.Width != fittedWidth || Runtime.Screen.Height != fittedHeight) FitScreen();
 
-        // The window's back action (Esc) leaves delete mode, like closing a dialog.
-        if (Runtime.Input.BackPressed && deleting.ActiveSelf) HideDeleteAction();
+        // The window's back action (Esc) closes the popup on top, or else leaves delete mode.
+        if (Runtime.Input.BackPressed && !CloseTopPopup() && deleting.ActiveSelf) HideDeleteAction();
 
         ShowStoreNotice();
     }
@@ -184,5 +208,5 @@ public sealed partial class UIController : Behaviour
     public void TestLoadScene() => Runtime.Scenes.LoadScene(0);
 
     /// <summary>The device's local date and time; no network is asked.</summary>
-    public DateTime GetNetTime() => DateTime.Now;
+    public DateTime GetNetTime() => Runtime.Device.Now;
 }

@@ -32,6 +32,28 @@ public class RectTransformTests
         AssertRect(expected, rt.CanvasRect);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 300f)]
+    [InlineData(90f, -300f, 0f)]     // a quarter turn counter-clockwise carries the top child to the left
+    [InlineData(-36f, 176.3355f, 242.7051f)]
+    [InlineData(-1_116f, 176.3355f, 242.7051f)] // full turns change nothing
+    public void A_turned_parent_carries_its_children_round_its_pivot(float degrees, float x, float y)
+    {
+        var f = new UiFixture();
+        var wheel = f.Element("wheel", f.Canvas, new(100, 50), new(800, 800));
+        var slice = f.Element("slice", wheel, new(0, 300), new(100, 100));
+        var label = f.Element("label", slice, new(0, 0), new(50, 50));
+        wheel.Transform.LocalEulerAngles = new Vector3(0f, 0f, degrees);
+
+        var offset = slice.CanvasPosition - wheel.CanvasPosition;
+        Assert.True(Vector2.Distance(new Vector2(x, y), offset) < 0.01f, $"slice at {offset}");
+        Assert.True(Vector2.Distance(slice.CanvasPosition, label.CanvasPosition) < 0.01f);
+
+        // Setting a canvas position under a turned parent lands exactly there.
+        slice.CanvasPosition = new Vector2(700f, 900f);
+        Assert.True(Vector2.Distance(new Vector2(700f, 900f), slice.CanvasPosition) < 0.01f);
+    }
+
     [Fact]
     public void A_parent_scale_scales_the_childs_offset_and_size_about_the_parents_pivot()
     {

@@ -14,15 +14,8 @@ public sealed class OutcomeTests
         var ally = a.Ally(animal_type.animal, 1, 2);
         var enemy = a.Enemy(animal_type.animal, 1, new Vector3(0f, 0f, 6f));
         a.Settle();
-        if (luckyBox)
-        {
-            // A stand-in for the lucky box popup: any popup the scene wires in its place.
-            var obj = a.G.Runtime.Objects.CreateObject("lucky_box");
-            var box = obj.AddComponent<Popup>();
-            box.main = a.G.Runtime.Objects.CreateObject("main", obj.Transform).Transform;
-            obj.SetActive(false);
-            a.Lc.lucky_box_popup = box;
-        }
+        // The scene wires its lucky box; without one the flow goes straight to the result.
+        if (!luckyBox) a.Lc.lucky_box_popup = null;
         a.Lc.StartBattle();
         ally.Enabled = false;
         enemy.Enabled = false;
@@ -94,6 +87,7 @@ public sealed class OutcomeTests
         Assert.False(box.Owner.ActiveSelf);
         a.Run(0.1f);
         Assert.True(box.Owner.ActiveSelf);
+        Assert.All(a.G.UI.keys, k => Assert.False(k.ActiveSelf)); // the head-up key slots make way for the box
         a.Run(5f);
         Assert.False(a.G.UI.WinPopup.Owner.ActiveSelf);
         box.Hide();

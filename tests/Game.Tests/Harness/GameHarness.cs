@@ -92,5 +92,16 @@ public sealed class GameHarness
         Host.RunFrames(2);
     }
 
+    /// <summary>Loads the game scene again through the splash, as the next level does, and runs to its set-up.</summary>
+    public GameHarness NextScene()
+    {
+        var old = LevelControl.instance;
+        Runtime.Scenes.LoadScene(0);
+        if (!Host.RunUntil(() => LevelControl.instance is { cur_level: > 0 } lc && lc != old, 60 * 8))
+            throw new InvalidOperationException("the next game scene did not set up a level within 8 seconds");
+        Host.RunFrames(3);
+        return this;
+    }
+
     public int Clips(string name) => Audio.Calls.Count(c => c.Clip == name);
 }

@@ -11,6 +11,7 @@ public sealed class WinPopupTests
         new GameHarness(s =>
         {
             Seed(levelIndex, 0, Json(A(2, 2), H(1, 7)), animalCount: 2, humanCount: 1)(s);
+            s.SetInt("rate_use", 1); // answered before, so the rating prompt stays away from these results
             more?.Invoke(s);
         }).RunToLevel();
 
