@@ -91,10 +91,21 @@ public sealed class CanvasRenderer
         _images.Draw(image, rect, RaylibSpace.Color(image.DrawColor), ppu, -rt.CanvasRotationDegrees);
     }
 
+    /// <summary>
+    /// Screen pixels per unit of font size: the canvas's pixels per unit times the scale the element
+    /// inherits, so a text grows and shrinks with its scaled box as the images beside it do.
+    /// </summary>
+    internal static float TextPixelsPerUnit(RectTransform rt, float canvasPixelsPerUnit)
+    {
+        rt.GetCanvasPlacement(out _, out var scale);
+        return canvasPixelsPerUnit * MathF.Abs(scale.Y);
+    }
+
     private void DrawText(Text text, RectTransform rt, in CanvasMapping mapping)
     {
         if (!mapping.TryMap(rt.CanvasRect, out var rect, out var ppu))
             return;
+        ppu = TextPixelsPerUnit(rt, ppu);
         var end = _texts.Draw(text, rect, RaylibSpace.Color(text.DrawColor), RaylibSpace.Color(text.OutlineColor), ppu);
         // The caret of a focused field: after the last character, blinking twice a second.
         if (text.Runtime.Ui.FocusedInputField is { IsFocused: true } field && field.TextComponent == text && Raylib.GetTime() % 1.0 < 0.5)

@@ -142,7 +142,7 @@ internal sealed class GameHud
 
         // First child: an empty anchor the level leaves as it is; the rest hide beyond the last milestone.
         Ui.Rect("anchor", display.Transform, Ui.Center, Vector2.Zero, Vector2.Zero);
-        Ui.Text("caption", display.Transform, Ui.Center, new Vector2(0f, 42f), new Vector2(240f, 24f), "NEW ENEMIES", 16f, new Color(1f, 1f, 1f, 0.9f), TextAlignment.MiddleCenter, 1.5f);
+        Ui.Text("caption", display.Transform, Ui.Center, new Vector2(0f, 48f), new Vector2(240f, 24f), "NEW ENEMIES", 16f, new Color(1f, 1f, 1f, 0.9f), TextAlignment.MiddleCenter, 1.5f);
         var pill = Ui.Image("bg", display.Transform, Ui.Center, Vector2.Zero, new Vector2(250f, 62f), new Color(0.1f, 0.06f, 0.2f, 0.45f), 31f);
         pill.RaycastTarget = false;
 
@@ -212,7 +212,7 @@ internal sealed class GameHud
         var badge = Ui.Image("grade", frame.Transform, new Vector2(1f, 0f), new Vector2(-6f, 8f), new Vector2(24f), Color.FromHex("#7A2340"), 0f, "circle");
         badge.RaycastTarget = false;
         Ui.Text("n", badge.Transform, Ui.Center, Vector2.Zero, new Vector2(24f), (evolution + 1).ToString(CultureInfo.InvariantCulture), 15f);
-        if (!met) Ui.Text("q", frame.Transform, Ui.Top, new Vector2(0f, 12f), new Vector2(60f, 20f), "NEW", 14f, Gold, TextAlignment.MiddleCenter, 2f);
+        if (!met) Ui.Text("q", frame.Transform, Ui.Top, new Vector2(0f, -4f), new Vector2(60f, 20f), "NEW", 14f, Gold, TextAlignment.MiddleCenter, 2f);
         frame.Owner.SetActive(false);
         return frame.Owner;
     }
@@ -265,6 +265,13 @@ internal sealed class GameHud
         container.Owner.SetActive(false);
     }
 
+    /// <summary>A price begins just right of its coin, so four digits never run over the coin.</summary>
+    private static void StartAfterCoin(Text price)
+    {
+        price.Alignment = TextAlignment.MiddleLeft;
+        price.Transform.Children[0].Owner.GetComponent<Text>()!.Alignment = TextAlignment.MiddleLeft;
+    }
+
     /// <summary>One kind's three buttons: buy for coins, cannot pay, and the grade-4/7 offer above them.</summary>
     private void BuildKindShop(GameRuntime rt, Transform shop, animal_type kind, float x)
     {
@@ -277,7 +284,8 @@ internal sealed class GameHud
         Ui.Icon("kind", buy.Transform, new Vector2(0f, 0.5f), new Vector2(70f, 12f), 110f, kindIcon);
         Ui.Text("title", buy.Transform, Ui.Center, new Vector2(50f, 40f), new Vector2(200f, 50f), title, 38f, Color.White, TextAlignment.MiddleCenter, 3f);
         Ui.Icon("coin", buy.Transform, Ui.Center, new Vector2(0f, -22f), 48f, "coin");
-        var price = Ui.ShadowedText("txt_price", buy.Transform, Ui.Center, new Vector2(78f, -22f), new Vector2(130f, 56f), "2", 48f, Color.White);
+        var price = Ui.ShadowedText("txt_price", buy.Transform, Ui.Center, new Vector2(97f, -22f), new Vector2(130f, 56f), "2", 48f, Color.White);
+        StartAfterCoin(price);
         // The hand stays above the bottom edge of the button, where the banner strip would cover it.
         var hand = Ui.Icon("hand", buy.Transform, Ui.Center, new Vector2(115f, -20f), 130f, "hand");
         hand.Owner.AddComponent<Bobber>().amplitude = 14f;
@@ -298,7 +306,8 @@ internal sealed class GameHud
         var i7 = Ui.Text("i7", offer.Transform, new Vector2(0f, 0.5f), new Vector2(50f, 4f), new Vector2(80f, 80f), "7", 52f, Gold, TextAlignment.MiddleCenter, 4f);
         Ui.Icon("star", offer.Transform, new Vector2(0f, 0.5f), new Vector2(50f, 4f), 90f, "star", new Color(1f, 1f, 1f, 0.35f)).Transform.SetAsFirstSibling();
         Ui.Icon("coin", offer.Transform, Ui.Center, new Vector2(-10f, 4f), 44f, "coin");
-        var offerPrice = Ui.ShadowedText("txt_price2", offer.Transform, Ui.Center, new Vector2(62f, 4f), new Vector2(120f, 56f), "", 42f, Color.White);
+        var offerPrice = Ui.ShadowedText("txt_price2", offer.Transform, Ui.Center, new Vector2(75f, 4f), new Vector2(118f, 56f), "", 42f, Color.White);
+        StartAfterCoin(offerPrice);
         i7.Owner.SetActive(false);
         offer.Owner.SetActive(false);
 

@@ -22,10 +22,20 @@ internal static class OverlayUi
         o.Layer = Layers.UI;
         var canvas = o.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
-        canvas.MatchWidthOrHeight = (float)rt.Screen.Height / Math.Max(1, rt.Screen.Width) >= 1.7f ? 0f : 1f;
+        canvas.MatchWidthOrHeight = Match(rt);
         o.AddComponent<RectTransform>();
+        o.AddComponent<ScreenShapeFit>();
         rt.Objects.MarkSurviveSceneLoads(o);
         return canvas;
+    }
+
+    // Tall screens fit the width, wide ones the height, as the game's own canvases do.
+    private static float Match(GameRuntime rt) => (float)rt.Screen.Height / Math.Max(1, rt.Screen.Width) >= 1.7f ? 0f : 1f;
+
+    /// <summary>Fits its canvas again whenever the window changes shape, so a banner or ad built in a tall window still fits a wide one.</summary>
+    private sealed class ScreenShapeFit : Behaviour
+    {
+        protected override void Update() => Owner.GetComponent<Canvas>()!.MatchWidthOrHeight = Match(Runtime);
     }
 
     public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
