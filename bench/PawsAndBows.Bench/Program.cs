@@ -2,8 +2,16 @@ using BenchmarkDotNet.Running;
 
 namespace PawsAndBows.Bench;
 
-/// <summary>Runs the benchmarks: <c>dotnet run -c Release --project bench/PawsAndBows.Bench -- --job short --filter '*'</c>.</summary>
+/// <summary>
+/// Runs the benchmarks: <c>dotnet run -c Release --project bench/PawsAndBows.Bench -- --job short --filter '*'</c>,
+/// or the soak: <c>... -- soak [passes] [inputs per level]</c>.
+/// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "soak") return Soak.Run(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -2,12 +2,20 @@ using System.Diagnostics;
 using System.Globalization;
 using PawsAndBows;
 using PawsAndBows.Campaign;
+using PawsAndBows.Drivers;
 
-// dotnet run -c Release --project bench/PawsAndBows.Campaign [-- --to 30 --max-tries 5 --seed 1 --data DIR]
-// Plays the campaign through the real game scene and prints, per level, tries, fight seconds and coins.
+// dotnet run -c Release --project bench/PawsAndBows.Campaign [-- --to 100 --max-tries 40 --seed 1 --data DIR
+//     --strategy plain|video|both --report DIR --direct]
+// Plays the campaign through the real game scenes, by default with the pointer as a player does (taps on
+// the buttons, drags on the board) and the desktop's ad overlays; prints per level tries, fight seconds,
+// coins and both sides' strength, how many times faster than real time it ran, and with --report writes
+// balance.csv and balance.png. --direct runs the older runner that calls the game's methods instead.
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-int to = 30, maxTries = 5, seed = 1;
+int to = 100, maxTries = 40, seed = 1, cap = 5;
 string data = Path.Combine(AppContext.BaseDirectory, "data");
+string strategy = "both";
+string? report = null;
+bool direct = false;
 for (int i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -17,23 +25,57 @@ for (int i = 0; i < args.Length; i++)
         case "--max-tries": maxTries = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--data": data = Next(); break;
-        default: Console.Error.WriteLine($"unknown argument '{args[i]}'; use --to N, --max-tries N, --seed N, --data DIR"); return 2;
+        case "--strategy": strategy = Next(); break;
+        case "--report": report = Next(); break;
+        case "--direct": direct = true; break;
+        default:
+            Console.Error.WriteLine($"unknown argument '{args[i]}'; use --to N, --max-tries N, --seed N, --data DIR, --strategy plain|video|both, --report DIR, --direct");
+            return 2;
+    }
+}
+if (strategy is not ("plain" or "video" or "both")) { Console.Error.WriteLine("--strategy takes plain, video or both"); return 2; }
+
+var gameData = GameDataLoader.Load(data);
+if (direct) return Direct.Run(gameData, seed, to, maxTries);
+
+var runs = new Dictionary<string, IReadOnlyList<PointerCampaign.LevelRecord>>();
+int status = 0;
+foreach (var name in strategy == "both" ? new[] { "plain", "video" } : new[] { strategy })
+{
+    var folder = Directory.CreateTempSubdirectory("pb-campaign-").FullName;
+    try
+    {
+        var campaign = new PointerCampaign(seed, name == "video", data: gameData, servicesFolder: folder);
+        var clock = Stopwatch.StartNew();
+        var records = new List<PointerCampaign.LevelRecord>();
+        Console.WriteLine($"strategy {name}");
+        Console.WriteLine("level  tries  won  fight_s   coins_earned  player_str  level_str  units");
+        foreach (var r in campaign.Play(to, maxTries))
+        {
+            var last = r.Tries[^1];
+            Console.WriteLine($"{r.Level,5} {r.Tries.Count,6} {(r.Won ? "yes" : "NO"),4} {r.Tries.Sum(t => t.FightSeconds),8:F1} {r.Tries.Sum(t => t.CoinsEarned),14:N0} {last.PlayerStrength,11:F1} {last.LevelStrength,10:F1} {last.Units,6}");
+            records.Add(r);
+        }
+        clock.Stop();
+        runs[name] = records;
+        int over = records.Count(r => r.Tries.Count > cap || !r.Won);
+        Console.WriteLine($"{name}: {records.Sum(r => r.Tries.Count)} tries for {records.Count} levels; levels not won within {cap} tries: {over}"
+            + (over > 0 ? $" ({string.Join(", ", records.Where(r => r.Tries.Count > cap || !r.Won).Select(r => $"{r.Level}: {r.Tries.Count}"))})" : ""));
+        Console.WriteLine($"{name}: {campaign.Player.Clicks} taps, {campaign.Player.Drags} drags, {campaign.Player.VideosWatched} videos that paid; {campaign.Session.LogSink.Errors} error lines logged");
+        Console.WriteLine($"{name}: simulated {campaign.GameSeconds:F0} s of game time in {clock.Elapsed.TotalSeconds:F1} s: {campaign.GameSeconds / clock.Elapsed.TotalSeconds:F0}x real time at a fixed 60 Hz step");
+        if (name == "plain" && over > 0) status = 1;
+    }
+    finally
+    {
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 }
 
-var gameData = GameDataLoader.Load(data);
-var runner = new CampaignRunner(gameData, seed);
-var clock = Stopwatch.StartNew();
-Console.WriteLine("level  tries  won  fight_s   coins_earned   coins_after  units  top_beast  top_archer");
-int failed = 0, totalTries = 0;
-foreach (var r in runner.Play(to, maxTries))
+if (report is not null)
 {
-    Console.WriteLine($"{r.Level,5} {r.Tries,6} {(r.Won ? "yes" : "NO"),4} {r.FightSeconds,8:F1} {r.Coins,14:N0} {r.CoinsAfter,13:N0} {r.Units,6} {r.TopAnimal,10} {r.TopHuman,11}");
-    totalTries += r.Tries;
-    if (!r.Won) failed++;
+    Directory.CreateDirectory(report);
+    File.WriteAllText(Path.Combine(report, "balance.csv"), BalanceReport.ToCsv(runs.SelectMany(p => p.Value.Select(r => (p.Key, r)))));
+    BalanceReport.WritePng(Path.Combine(report, "balance.png"), runs, cap);
+    Console.WriteLine($"wrote {Path.Combine(report, "balance.csv")} and balance.png");
 }
-clock.Stop();
-double game = runner.GameSeconds;
-Console.WriteLine($"tries {totalTries}; levels not won within {maxTries} tries: {failed}");
-Console.WriteLine($"simulated {game:F0} s of game time in {clock.Elapsed.TotalSeconds:F1} s: {game / clock.Elapsed.TotalSeconds:F0}x real time");
-return failed == 0 ? 0 : 1;
+return status;

@@ -12,7 +12,17 @@ public sealed class LevelCurve
     public static readonly int[] Milestones = [1, 2, 6, 10, 12, 14, 16, 18, 20, 22, 23, 25, 27, 29, 31];
 
     /// <summary>Strength of the last level.</summary>
-    public const double FinalStrength = 2500;
+    public double FinalStrength { get; init; } = DefaultFinalStrength;
+
+    public const double DefaultFinalStrength = 2500;
+
+    /// <summary>
+    /// Bends the rise after level 31: above 1 the levels after the grade-8 archer climb more slowly at first
+    /// and faster towards the end, where the player's army has had time to grow.
+    /// </summary>
+    public double LateBend { get; init; } = DefaultLateBend;
+
+    public const double DefaultLateBend = 1.0;
 
     /// <summary>
     /// Bends the rise up to level 31: below 1 the early levels climb a little faster and the levels before the
@@ -60,7 +70,7 @@ public sealed class LevelCurve
         double s1 = stats.Worth(new EnemyType(1, 0)), s2 = stats.Worth(new EnemyType(0, 0)), s31 = stats.Worth(Newcomer(15));
         if (level == 1) return s1;
         if (level <= 31) return s2 * Math.Pow(s31 / s2, Math.Pow((level - 2) / 29.0, EarlyBend));
-        return s31 * Math.Pow(FinalStrength / s31, (level - 31) / 69.0);
+        return s31 * Math.Pow(FinalStrength / s31, Math.Pow((level - 31) / 69.0, LateBend));
     }
 
     /// <summary>Enemy count: one at level 1, rising to fifteen near the end.</summary>

@@ -1,23 +1,25 @@
 using System.Globalization;
 using PawsAndBows.LevelDesign;
 
-// dotnet run --project tools/LevelDesign [-- --write src/Game/data] [--seeds N] [--bend X] [--relief X]
+// dotnet run --project tools/LevelDesign [-- --write src/Game/data] [--seeds N] [--bend X] [--relief X] [--final X] [--late-bend X]
 // Prints the levels, a few set fights and how simulated players fare; with --write also writes the data files.
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 string? writeTo = null;
 int seeds = 3;
-double bend = LevelCurve.DefaultBend, relief = LevelCurve.DefaultRelief;
+double bend = LevelCurve.DefaultBend, relief = LevelCurve.DefaultRelief, final = LevelCurve.DefaultFinalStrength, lateBend = LevelCurve.DefaultLateBend;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--write" && i + 1 < args.Length) writeTo = args[++i];
     else if (args[i] == "--seeds" && i + 1 < args.Length) seeds = int.Parse(args[++i], CultureInfo.InvariantCulture);
     else if (args[i] == "--bend" && i + 1 < args.Length) bend = double.Parse(args[++i], CultureInfo.InvariantCulture);
     else if (args[i] == "--relief" && i + 1 < args.Length) relief = double.Parse(args[++i], CultureInfo.InvariantCulture);
-    else { Console.Error.WriteLine($"unknown argument '{args[i]}'; use --write DIR, --seeds N, --bend X and --relief X"); return 2; }
+    else if (args[i] == "--final" && i + 1 < args.Length) final = double.Parse(args[++i], CultureInfo.InvariantCulture);
+    else if (args[i] == "--late-bend" && i + 1 < args.Length) lateBend = double.Parse(args[++i], CultureInfo.InvariantCulture);
+    else { Console.Error.WriteLine($"unknown argument '{args[i]}'; use --write DIR, --seeds N, --bend X, --relief X, --final X and --late-bend X"); return 2; }
 }
 
 var stats = new StatCurve();
-var curve = new LevelCurve(stats, bend) { MilestoneRelief = relief };
+var curve = new LevelCurve(stats, bend) { MilestoneRelief = relief, FinalStrength = final, LateBend = lateBend };
 var levels = curve.Build();
 
 Console.WriteLine($"grade ratio {StatCurve.Ratio}; top grade: beast {stats.Hp(new(0, 14))} hp {stats.Damage(new(0, 14))} damage, archer {stats.Hp(new(1, 14))} hp {stats.Damage(new(1, 14))} damage");

@@ -114,6 +114,8 @@ public sealed partial class LevelControl
     private bool CanBuy(long cost, out List<Transform> free)
     {
         free = [];
+        // A tap in the scene's first frame, before the level is set up, finds no prices and no board yet.
+        if (cur_level == 0) return false;
         if (UI.long_coin < cost)
         {
             UI.NotiPopup.ShowNoti("Not enough money", false);

@@ -10,6 +10,49 @@ public sealed class PurchaseTests
         [lc.buy_animal, lc.notbuy_animal, lc.buy_human, lc.notbuy_human, lc.buy_animal2, lc.buy_human2];
 
     [Fact]
+    public void A_purchase_right_after_a_merge_leaves_the_merged_unit_its_cell()
+    {
+        // The merged unit joins the roster a couple of frames after the drop; a purchase tapped in those
+        // frames must still see its cell as taken. Cells 0, 1 and 14 would look free then, so a few
+        // seeds are enough to catch a purchase that lands on cell 0. Grade 2 is no new grade here, so
+        // no popup covers the shop.
+        for (int seed = 1; seed <= 12; seed++)
+        {
+            var team = new[] { A(1, 0), A(1, 1) }.Concat(Enumerable.Range(2, 12).Select(c => H(1 + c % 2, c))).ToArray();
+            var g = new GameHarness(Seed(5, 1_000_000, Json(team), animalLevel: 2, animalCount: 2, humanLevel: 2, humanCount: 12), seed: seed).RunToLevel();
+            var grid = g.Level.Grid;
+            g.Host.Drag(g.ScreenOf(grid.grids[1].Position + new System.Numerics.Vector3(0f, 0.4f, 0f)), g.ScreenOf(grid.grids[0].Position), 8);
+            g.Click(g.Level.buy_human);
+            g.Host.RunFrames(3);
+
+            var cells = g.Level.allies.Select(a => grid.IndexOf(a.grid)).ToList();
+            Assert.Equal(14, cells.Count);
+            Assert.Equal(14, cells.Distinct().Count());
+            Assert.Contains(g.Level.allies, a => a is { animalType: animal_type.animal, evolution: evolution.e2 } && grid.IndexOf(a.grid) == 0);
+        }
+    }
+
+    [Theory]
+    [InlineData("buy_human")]
+    [InlineData("buy_animal")]
+    public void A_tap_on_a_buy_button_before_the_level_is_set_up_buys_nothing(string button)
+    {
+        var g = new GameHarness(Seed(29, 5_000_000, Json(H(1, 13)), animalLevel: 7, humanCount: 1));
+        // The game scene is built but its level controller has not started: the buttons are already on screen.
+        Assert.True(g.Host.RunUntil(() => g.Runtime.Objects.FindObjectOfType<LevelControl>() is not null, 60 * 8));
+        var lc = g.Runtime.Objects.FindObjectOfType<LevelControl>()!;
+        var target = button == "buy_human" ? lc.buy_human : lc.buy_animal;
+        g.Host.Press(g.ScreenOf(target));
+        Assert.Equal(0, lc.cur_level);
+        g.Host.Release(g.ScreenOf(target));
+        g.RunToLevel();
+
+        Assert.Equal(5_000_000, g.UI.long_coin);
+        Assert.Equal(Json(H(1, 13)), g.Store.GetString("current_team"));
+        Assert.Single(g.Level.allies);
+    }
+
+    [Fact]
     public void Three_animals_in_a_row_cost_66_66_and_146_and_each_is_saved()
     {
         var g = new GameHarness(Seed(3, 1_000, Json(A(2, 2)), animalCount: 2)).RunToLevel();

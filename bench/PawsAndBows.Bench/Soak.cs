@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using PawsAndBows.Drivers;
+
+namespace PawsAndBows.Bench;
+
+/// <summary>
+/// Plays the whole campaign, levels 1 to 100, pass after pass in one process (the plain strategy through
+/// the pointer, with the desktop's ads), and compares the memory the process holds after each pass (after a
+/// full collection) with the first: whatever a level or a scene load leaves behind shows up as growth.
+/// <c>dotnet run -c Release --project bench/PawsAndBows.Bench -- soak [passes] [last level]</c>
+/// </summary>
+public static class Soak
+{
+    public const double AllowedGrowth = 0.10;
+
+    public static int Run(string[] args)
+    {
+        int passes = args.Length > 0 ? int.Parse(args[0]) : 3;
+        int last = args.Length > 1 ? int.Parse(args[1]) : 100;
+        var managed = new List<long>();
+        var clock = Stopwatch.StartNew();
+        for (int pass = 1; pass <= passes; pass++)
+        {
+            var folder = Directory.CreateTempSubdirectory("pb-soak-").FullName;
+            int levels = 0, tries = 0;
+            double gameSeconds;
+            {
+                var campaign = new PointerCampaign(seed: pass, takeVideos: false, servicesFolder: folder);
+                foreach (var r in campaign.Play(last, maxTries: 40))
+                {
+                    levels++;
+                    tries += r.Tries.Count;
+                }
+                gameSeconds = campaign.GameSeconds;
+                campaign.Session.Quit();
+            }
+            Directory.Delete(folder, recursive: true);
+            GameStatics.ResetProcess();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            long bytes = GC.GetTotalMemory(forceFullCollection: true);
+            managed.Add(bytes);
+            using var self = Process.GetCurrentProcess();
+            Console.WriteLine($"pass {pass}: {levels} levels in {tries} tries, {gameSeconds:F0} game s; managed heap {bytes / 1024.0 / 1024.0:N2} MiB, working set {self.WorkingSet64 / 1024.0 / 1024.0:N1} MiB, {clock.Elapsed.TotalSeconds:N0} s");
+        }
+        double growth = (double)managed[^1] / managed[0] - 1.0;
+        Console.WriteLine($"after pass {passes} the managed heap is {growth:+0.0%;-0.0%} against pass 1 (allowed: ±{AllowedGrowth:0%})");
+        return Math.Abs(growth) <= AllowedGrowth ? 0 : 1;
+    }
+}

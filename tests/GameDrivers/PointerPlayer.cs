@@ -1,0 +1,397 @@
+using System.Numerics;
+using PawsAndBows.Engine.Core;
+using PawsAndBows.Engine.UI;
+
+namespace PawsAndBows.Drivers;
+
+/// <summary>
+/// Plays levels the way a player does, through the pointer only: taps on the buy buttons, drags of one
+/// unit onto its equal, SELL and its confirmation, a tap on FIGHT!, taps on the result popup, and the
+/// close control of each ad overlay. The plain strategy spends at once and never watches a video (see
+/// <see cref="Shop"/>); the video strategy also takes every video offer it is shown.
+/// </summary>
+public sealed class PointerPlayer
+{
+    private readonly GameSession _session;
+    private readonly bool _videos;
+
+    public PointerPlayer(GameSession session, bool takeVideos)
+    {
+        _session = session ?? throw new ArgumentNullException(nameof(session));
+        _videos = takeVideos;
+    }
+
+    /// <summary>Game seconds a fight may last before the run is stopped as stuck.</summary>
+    public float FightLimitSeconds { get; init; } = 300f;
+
+    /// <summary>Taps on buttons so far.</summary>
+    public int Clicks { get; private set; }
+
+    /// <summary>Taps by button name.</summary>
+    public Dictionary<string, int> ButtonClicks { get; } = new();
+
+    /// <summary>Drags on the board so far.</summary>
+    public int Drags { get; private set; }
+
+    private Engine.Hosting.HeadlessHost Host => _session.Host;
+
+    /// <summary>One try of the level on screen, from its set-up to the tap that leaves the result popup.</summary>
+    public LevelTry PlayOnce()
+    {
+        var lc = WaitForLevel();
+        int level = lc.cur_level;
+        Shop(lc);
+        double playerStrength = Strength.OfAllies(lc.allies);
+        double levelStrength = Strength.OfEnemies(lc.enemies);
+        int units = lc.allies.Count;
+        long coinsBefore = UIController.instace!.long_coin;
+
+        if (!ClickWhenLive(lc.btn_start, 5f)) throw new InvalidOperationException($"level {level}: FIGHT! never showed");
+        double start = _session.Runtime.Time.Time;
+        if (_videos)
+        {
+            Host.RunSeconds(0.5f);
+            if (AnyLiveButton("btn_add_ally_battle") is { } extra)
+            {
+                int before = lc.allies.Count;
+                Click(extra);
+                WatchVideo();
+                Host.RunFrames(3);
+                if (lc.allies.Count > before) VideosWatched++;
+            }
+        }
+        // An ad may come up during the fight and stop the game until it is closed.
+        if (!Host.RunUntil(() =>
+            {
+                if (AdClose() is not null) DismissAds();
+                return lc.WinStatus != winstatus.none;
+            }, (int)(FightLimitSeconds * 60)))
+            throw new InvalidOperationException($"the fight of level {level} did not end within {FightLimitSeconds} s");
+        float seconds = (float)(_session.Runtime.Time.Time - start);
+        bool won = lc.WinStatus == winstatus.win;
+        long earned = lc.coin;
+
+        LeaveResult(level);
+        return new LevelTry(level, won, seconds, earned, playerStrength, levelStrength, units, coinsBefore);
+    }
+
+    private LevelControl WaitForLevel()
+    {
+        DismissAds();
+        // The consent form and the privacy popup of a first launch are answered yes; an app-open ad is closed.
+        if (!Host.RunUntil(() =>
+            {
+                if ((AnyLiveButton("agree") ?? AnyLiveButton("btn_yes")) is { } yes) Click(yes);
+                if (AdClose() is not null) DismissAds();
+                return GameSession.Level is { } l && UIController.instace is not null && l.allies.Count >= l.CurrentTeam.positions.Count;
+            }, 60 * 30))
+            throw new InvalidOperationException("the game scene did not set up a level within 30 seconds; " + OnScreen());
+        // The tutorial's first steps and the start button's delay.
+        Host.RunSeconds(2.2f);
+        CloseOtherPopups();
+        return GameSession.Level!;
+    }
+
+    /// <summary>
+    /// Spends at once, as the design tool's player does: merges every equal pair by dragging one onto
+    /// the other; buys the highest grade the coins reach (the offer button's grade 7 or 4, else grade 1),
+    /// of the kind the team has less of; on a full board from level 10 sells its smallest unit (grade 4
+    /// or less) with the SELL button when a grade-4 offer can be paid.
+    /// </summary>
+    private void Shop(LevelControl lc)
+    {
+        var ui = UIController.instace!;
+        for (int guard = 0; guard < 400; guard++)
+        {
+            CloseOtherPopups();
+            if (MergeOnce(lc)) continue;
+            if (lc.FreeCells().Count == 0)
+            {
+                var small = lc.allies.MinBy(a => a.evolution);
+                if (lc.cur_level < 10 || small is null || small.evolution > evolution.e3 ||
+                    ui.long_coin < LevelControl.Price4(Math.Min(lc.price_animal, lc.price_human))) break;
+                if (!Sell(lc, small)) break;
+                continue;
+            }
+            // Highest affordable grade first, then the kind the team has less of; only buttons on screen count.
+            var choices = new List<(animal_type Kind, int Grade, SceneObject Button)>();
+            foreach (var kind in new[] { animal_type.animal, animal_type.human })
+            {
+                long p = kind == animal_type.animal ? lc.price_animal : lc.price_human;
+                if (p <= 0) continue;
+                long coins = ui.long_coin;
+                int grade = coins >= LevelControl.Price7(p) ? 6 : coins >= LevelControl.Price4(p) ? 3 : coins >= p ? 0 : -1;
+                if (grade < 0) continue;
+                var offer = kind == animal_type.animal ? lc.buy_animal2 : lc.buy_human2;
+                var plain = kind == animal_type.animal ? lc.buy_animal : lc.buy_human;
+                if (grade > 0 && offer.ActiveInHierarchy) choices.Add((kind, grade, offer));
+                else if (plain.ActiveInHierarchy) choices.Add((kind, 0, plain));
+            }
+            if (choices.Count == 0) break;
+            var button = choices.OrderByDescending(c => c.Grade).ThenBy(c => Power(lc, c.Kind)).First().Button;
+            int before = lc.allies.Count;
+            Click(button);
+            Host.RunFrames(3);
+            if (lc.allies.Count == before) break;
+            if (_videos) TakeVideoOffers(lc);
+        }
+        // A tutorial step that asks for a move: drag the newest unit to the cell the arrow shows (12 on level 1).
+        if (!lc.tutorial.CompleteTutorial() && lc.allies.Count > 0)
+        {
+            var free = lc.FreeCells();
+            if (free.Count > 0)
+            {
+                var to = free.Contains(lc.Grid.grids[12]) ? 12 : lc.Grid.IndexOf(free[0]);
+                DragCell(lc.Grid.IndexOf(lc.allies[^1].grid), to);
+            }
+        }
+        Host.RunFrames(2);
+    }
+
+    private static double Power(LevelControl lc, animal_type kind) =>
+        lc.allies.Where(a => a.animalType == kind).Sum(a => Math.Pow(2, (int)a.evolution));
+
+    /// <summary>SELL, a tap on the unit, and the popup's confirmation.</summary>
+    private bool Sell(LevelControl lc, Ally unit)
+    {
+        var sell = LiveButton(lc.btn_delete, "delete_button");
+        if (sell is null) return false;
+        int before = lc.allies.Count;
+        Click(sell);
+        Host.RunFrames(3);
+        if (PressPointOf(unit) is not { } p) return false;
+        Host.Tap(p);
+        Host.RunFrames(10);
+        var confirm = LiveButton(UIController.instace!.DeletePopup.Owner, "btn_confirm");
+        if (confirm is null) return false;
+        Click(confirm);
+        Host.RunFrames(3);
+        return lc.allies.Count < before;
+    }
+
+    /// <summary>
+    /// The video strategy's shop: the extra coins of the add-coin offer, then a unit by video on each
+    /// kind's cannot-pay button while cells are free.
+    /// </summary>
+    private void TakeVideoOffers(LevelControl lc)
+    {
+        if (AnyLiveButton("btn_add_coin") is { } add)
+        {
+            Click(add);
+            WatchVideo();
+        }
+        for (int guard = 0; guard < 15 && lc.FreeCells().Count > 0; guard++)
+        {
+            var offer = lc.notbuy_animal.ActiveInHierarchy ? lc.notbuy_animal : lc.notbuy_human.ActiveInHierarchy ? lc.notbuy_human : null;
+            if (offer is null) return;
+            int before = lc.allies.Count;
+            Click(offer);
+            WatchVideo();
+            Host.RunFrames(3);
+            if (lc.allies.Count == before) return;
+            VideosWatched++;
+            while (MergeOnce(lc)) { }
+        }
+    }
+
+    /// <summary>Videos that paid out (a unit, coins, a bonus).</summary>
+    public int VideosWatched { get; private set; }
+
+    /// <summary>
+    /// A video or an interstitial runs as an overlay with a countdown and a close control: waits for the ad
+    /// to appear (it loads for a moment), lets the countdown run out, and closes it with the pointer.
+    /// </summary>
+    private void WatchVideo()
+    {
+        if (!Host.RunUntil(() => AdClose() is not null, 60 * 4)) return;
+        DismissAds();
+    }
+
+    /// <summary>Closes every ad on screen once its countdown has run out.</summary>
+    private void DismissAds()
+    {
+        for (int guard = 0; guard < 60 * 60; guard++)
+        {
+            var close = AdClose();
+            if (close is null) return;
+            if (AdStillCounting(close)) { Host.RunFrame(); continue; }
+            Click(close);
+            Host.RunFrames(2);
+        }
+        throw new InvalidOperationException("an ad stayed on screen for a minute");
+    }
+
+    private SceneObject? AdClose()
+    {
+        foreach (var b in _session.Runtime.Objects.FindObjectsOfType<Button>())
+            if (b.Owner.Name == "close" && b.IsActiveAndEnabled && b.Interactable
+                && b.Owner.GetComponent<RectTransform>()?.RootCanvas is { SortingOrder: Platform.Overlay.AdScreen.SortingOrder })
+                return b.Owner;
+        return null;
+    }
+
+    private static bool AdStillCounting(SceneObject close)
+    {
+        var canvas = close.GetComponent<RectTransform>()!.RootCanvas!.Owner;
+        foreach (var t in canvas.GetComponentsInChildren<Text>())
+            if (t.Owner.Name == "countdown") return t.Value.StartsWith("Reward in", StringComparison.Ordinal) || t.Value.StartsWith("Ad ends in", StringComparison.Ordinal);
+        return false;
+    }
+
+    /// <summary>The live buttons and open popups, for a message about a player who got stuck.</summary>
+    private string OnScreen() =>
+        "buttons on screen: " + string.Join(", ", _session.Runtime.Objects.FindObjectsOfType<Button>().Where(b => b.IsActiveAndEnabled).Select(b => b.Owner.Name))
+        + "; popups: " + string.Join(", ", _session.Runtime.Objects.FindObjectsOfType<Popup>().Select(p => p.GetType().Name));
+
+    /// <summary>A live button of this name anywhere on screen, if any.</summary>
+    private SceneObject? AnyLiveButton(string name)
+    {
+        foreach (var b in _session.Runtime.Objects.FindObjectsOfType<Button>())
+            if (b.Owner.Name == name && b.IsActiveAndEnabled && b.Interactable) return b.Owner;
+        return null;
+    }
+
+    /// <summary>The live button named <paramref name="name"/> at or under <paramref name="root"/>, if any.</summary>
+    private static SceneObject? LiveButton(SceneObject root, string name)
+    {
+        foreach (var b in root.GetComponentsInChildren<Button>())
+            if (b.Owner.Name == name && b.IsActiveAndEnabled && b.Interactable) return b.Owner;
+        return null;
+    }
+
+    private bool MergeOnce(LevelControl lc)
+    {
+        var allies = lc.allies;
+        for (int i = 0; i < allies.Count; i++)
+            for (int j = i + 1; j < allies.Count; j++)
+            {
+                var a = allies[i];
+                var b = allies[j];
+                if (a.animalType != b.animalType || a.evolution != b.evolution || a.evolution >= evolution.e15) continue;
+                int count = allies.Count;
+                DragCell(lc.Grid.IndexOf(b.grid), lc.Grid.IndexOf(a.grid));
+                Host.RunFrames(3);
+                CloseOtherPopups();
+                return allies.Count < count;
+            }
+        return false;
+    }
+
+    private void LeaveResult(int level)
+    {
+        var popup = UIController.instace!.WinPopup;
+        if (!Host.RunUntil(() =>
+            {
+                if (AdClose() is not null) DismissAds();
+                return popup.Owner.ActiveSelf;
+            }, 60 * 30))
+            throw new InvalidOperationException($"level {level}: the result popup did not open");
+        Host.RunSeconds(0.5f);
+        if (_videos && popup.btn_bonus_coin.Owner.ActiveInHierarchy)
+        {
+            long coins = UIController.instace!.long_coin;
+            Click(popup.btn_bonus_coin.Owner);
+            WatchVideo();
+            Host.RunSeconds(1f);
+            if (UIController.instace!.long_coin > coins) VideosWatched++;
+        }
+        // The next button grows in after a while; the early-loss button replaces it on early levels.
+        // An interstitial may come over the popup first and stop the game until it is closed.
+        if (!Host.RunUntil(() =>
+            {
+                if (AdClose() is not null) DismissAds();
+                return popup.btn_next.Owner.ActiveInHierarchy || popup.btn_next_lose_lv3.Owner.ActiveInHierarchy;
+            }, 60 * 10))
+            throw new InvalidOperationException($"level {level}: the result popup never offered to go on");
+        Host.RunSeconds(1.1f);
+        CloseOtherPopups();
+        var scene = LevelControl.instance!;
+        Click(popup.btn_next.Owner.ActiveInHierarchy ? popup.btn_next.Owner : popup.btn_next_lose_lv3.Owner);
+        // Going on may show an interstitial first; a tap that did nothing is tried again, as a player would.
+        for (int guard = 0; guard < 60 * 20 && !scene.IsDestroyed; guard++)
+        {
+            if (AdClose() is not null) DismissAds();
+            else if (guard % 120 == 119 && (popup.btn_next.Owner.ActiveInHierarchy || popup.btn_next_lose_lv3.Owner.ActiveInHierarchy))
+                Click(popup.btn_next.Owner.ActiveInHierarchy ? popup.btn_next.Owner : popup.btn_next_lose_lv3.Owner);
+            Host.RunFrame();
+        }
+        if (!scene.IsDestroyed) throw new InvalidOperationException($"level {level}: going on did not reload the game scene; " + OnScreen());
+    }
+
+
+    /// <summary>Closes any popup other than the result popup with its close button (the plain player declines offers).</summary>
+    private void CloseOtherPopups()
+    {
+        for (int guard = 0; guard < 5; guard++)
+        {
+            var open = _session.Runtime.Objects.FindObjectsOfType<Popup>().FirstOrDefault(p => p is not WinPopup && p is not DeletePopup);
+            if (open is null) return;
+            var buttons = open.Owner.GetComponentsInChildren<Button>().Where(b => b.IsActiveAndEnabled && b.Interactable).ToList();
+            if (_videos && buttons.FirstOrDefault(b => b.Owner.Name.Contains("video", StringComparison.Ordinal)) is { } video)
+            {
+                long coins = UIController.instace!.long_coin;
+                Click(video.Owner);
+                WatchVideo();
+                Host.RunFrames(20);
+                if (UIController.instace!.long_coin > coins) VideosWatched++;
+                if (!open.Owner.ActiveSelf) continue;
+                buttons = open.Owner.GetComponentsInChildren<Button>().Where(b => b.IsActiveAndEnabled && b.Interactable).ToList();
+            }
+            var close = buttons.FirstOrDefault(b => b.Owner.Name.Contains("close", StringComparison.OrdinalIgnoreCase) || b.Owner.Name.Contains("cancel", StringComparison.OrdinalIgnoreCase))
+                ?? buttons.LastOrDefault();
+            if (close is null) { open.Hide(); continue; }
+            Click(close.Owner);
+            Host.RunFrames(20);
+        }
+    }
+
+    private bool ClickWhenLive(SceneObject button, float seconds)
+    {
+        if (!Host.RunUntil(() => button.ActiveInHierarchy, (int)(seconds * 60))) return false;
+        Click(button);
+        return true;
+    }
+
+    private void Click(SceneObject button)
+    {
+        var rt = button.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"'{button.Name}' is not an interface element");
+        var p = GameSession.ScreenOf(rt) ?? throw new InvalidOperationException($"'{button.Name}' is not on the screen canvas");
+        Host.Press(p);
+        Host.RunFrame();
+        Host.Release(p);
+        Clicks++;
+        ButtonClicks[button.Name] = ButtonClicks.GetValueOrDefault(button.Name) + 1;
+    }
+
+    /// <summary>Presses on the unit on one cell and drags it to another, as a finger would.</summary>
+    private void DragCell(int from, int to)
+    {
+        var grid = GameSession.Level!.Grid;
+        var unit = grid.OccupantOf(grid.grids[from]);
+        var a = unit is null ? null : PressPointOf(unit);
+        var b = _session.ScreenOf(grid.grids[to].Position);
+        if (a is null || b is null) return;
+        Host.Drag(a.Value, b.Value, 10);
+        Host.RunFrames(2);
+        Drags++;
+    }
+
+    /// <summary>
+    /// A screen point where a press lands on this unit and not on a bigger one standing in front of it:
+    /// up the unit's body and a little to the sides, checked with the same ray the press will cast.
+    /// </summary>
+    private Vector2? PressPointOf(Ally unit)
+    {
+        var camera = _session.Runtime.MainCamera;
+        if (camera is null) return null;
+        int mask = ~(1 << Engine.Core.Layers.IgnoreRaycast);
+        foreach (float side in new[] { 0f, -0.25f, 0.25f, -0.45f, 0.45f })
+            for (float up = 0.3f; up <= 2.4f; up += 0.15f)
+            {
+                if (_session.ScreenOf(unit.Transform.Position + new Vector3(side, up, 0f)) is not { } p) continue;
+                if (_session.Runtime.Physics.Raycast(camera.ScreenPointToRay(p), out var hit, float.PositiveInfinity, mask) && hit.Collider.Owner == unit.Owner)
+                    return p;
+            }
+        return null;
+    }
+}
