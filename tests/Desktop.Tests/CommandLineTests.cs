@@ -17,7 +17,7 @@ public class CommandLineTests
     {
         var (outcome, _, err) = Parse(
             "--data-dir", "/tmp/d", "--frames", "30", "--screenshot", "s.png", "--seed", "-7", "--layout", "l.json",
-            "--width", "720", "--height", "1280", "--set", "sound=0", "--set", "long_coin=12=3", "--stats", "f.csv", "--showcase");
+            "--width", "720", "--height", "1280", "--set", "sound=0", "--set", "long_coin=12=3", "--stats", "f.csv", "--msaa", "Off", "--showcase");
 
         Assert.True(outcome.ShouldRun, err);
         var o = outcome.Options!;
@@ -29,6 +29,7 @@ public class CommandLineTests
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.Equal([new("sound", "0"), new("long_coin", "12=3")], o.Settings);
         Assert.Equal("f.csv", o.Stats);
+        Assert.Equal(MsaaMode.Off, o.MsaaFlag);
         Assert.True(o.Showcase);
     }
 
@@ -40,6 +41,7 @@ public class CommandLineTests
         Assert.Null(o.Frames);
         Assert.Null(o.Seed);
         Assert.Empty(o.Settings);
+        Assert.Null(o.MsaaFlag);
         Assert.False(o.Showcase);
     }
 
@@ -53,6 +55,7 @@ public class CommandLineTests
     [InlineData("--set", "novalue")]
     [InlineData("--set", "=5")]
     [InlineData("--seed", "1.5")]
+    [InlineData("--msaa", "8x")]
     [InlineData("stray")]
     public void A_bad_command_line_prints_a_message_and_the_usage_and_exits_2(params string[] args)
     {

@@ -26,13 +26,16 @@ public class FrameStatsTests
         {
             using var folder = new TempFolder();
             var stats = new FrameStats();
-            stats.Add(new FrameSample(1, 0.5, 4.25, 128));
-            stats.Add(new FrameSample(2, 1.125, 3, 0));
+            stats.Add(new FrameSample(1, 0.5, 4.25, 2.5, 0, 128, 900, 300, 2));
+            stats.Add(new FrameSample(2, 1.125, 3, 1, 16.75, 0));
             var path = folder.File("sub/stats.csv");
 
             stats.WriteCsv(path);
 
-            Assert.Equal(["frame,update_ms,draw_ms,allocated_bytes", "1,0.500,4.250,128", "2,1.125,3.000,0"], File.ReadAllLines(path));
+            Assert.Equal([
+                "frame,update_ms,draw_ms,swap_ms,frame_ms,allocated_bytes,vertices,triangles,draw_calls",
+                "1,0.500,4.250,2.500,0.000,128,900,300,2",
+                "2,1.125,3.000,1.000,16.750,0,0,0,0"], File.ReadAllLines(path));
         }
         finally
         {
@@ -45,14 +48,16 @@ public class FrameStatsTests
     {
         var stats = new FrameStats();
         for (int i = 1; i <= FrameStats.WarmUpFrames; i++)
-            stats.Add(new FrameSample(i, 500, 500, 0));
+            stats.Add(new FrameSample(i, 500, 500, 500, 500, 0));
         for (int i = 1; i <= 100; i++)
-            stats.Add(new FrameSample(FrameStats.WarmUpFrames + i, 1, i, 0));
+            stats.Add(new FrameSample(FrameStats.WarmUpFrames + i, 1, i, 2, 16 + i % 2, 0));
 
         var summary = stats.Summary();
 
         Assert.Contains("100 frames", summary);
         Assert.Contains("update median 1.000 ms, p99 1.000 ms", summary);
         Assert.Contains("draw median 50.000 ms, p99 99.000 ms", summary);
+        Assert.Contains("swap median 2.000 ms, p99 2.000 ms", summary);
+        Assert.Contains("frame median 16.000 ms, p99 17.000 ms", summary);
     }
 }

@@ -64,8 +64,21 @@ public sealed class DesktopCommandLine
     };
     private readonly Option<string?> _stats = new("--stats")
     {
-        Description = "Write per-frame update time, draw time and allocated bytes as CSV at quit.",
+        Description = "Write per-frame update, draw and swap time, frame interval, allocated bytes and GPU counts as CSV at quit.",
         HelpName = "FILE",
+    };
+    private readonly Option<MsaaMode?> _msaa = new("--msaa")
+    {
+        Description = "Edge smoothing by 4x multisampling: auto (on for a real GPU, off for a software renderer), on or off. " +
+            "Default: $" + MsaaChoice.EnvironmentVariable + ", else auto.",
+        HelpName = "auto|on|off",
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (MsaaChoice.TryParse(text, out var mode)) return mode;
+            r.AddError($"--msaa expects auto, on or off, got '{text}'.");
+            return null;
+        },
     };
     private readonly Option<bool> _showcase = new("--showcase")
     {
@@ -75,7 +88,7 @@ public sealed class DesktopCommandLine
     public DesktopCommandLine()
     {
         _root = new RootCommand("Paws & Bows, the desktop game.");
-        foreach (Option option in new Option[] { _dataDir, _frames, _screenshot, _seed, _layout, _width, _height, _set, _stats, _showcase })
+        foreach (Option option in new Option[] { _dataDir, _frames, _screenshot, _seed, _layout, _width, _height, _set, _stats, _msaa, _showcase })
             _root.Options.Add(option);
 
         _frames.Validators.Add(r => { if (TryValue<int?>(r, out var v)) RequirePositive(r, v); });
@@ -136,6 +149,7 @@ public sealed class DesktopCommandLine
             Settings = settings,
             Stats = result.GetValue(_stats),
             Showcase = result.GetValue(_showcase),
+            MsaaFlag = result.GetValue(_msaa),
         }, ExitCodes.Success);
     }
 

@@ -28,9 +28,12 @@ public sealed class DesktopHost
 
     public int Run(IGameComposition composition, string dataFolder)
     {
-        using var window = new DesktopWindow(_options.Width, _options.Height);
+        // The sounds are synthesised on the CPU: make them while the window and GL start up.
+        var sounds = Task.Run(GameSounds.BuildAll);
+        using var window = new DesktopWindow(_options.Width, _options.Height, _options.Msaa);
+        _log.Debug($"Renderer: {window.Renderer ?? "unknown"}; multisampling {(window.Multisampled ? "on" : "off")}.");
         using var audio = new RaylibAudioDevice(_log.Debug);
-        audio.Open(GameSounds.BuildAll());
+        audio.Open(sounds.GetAwaiter().GetResult());
         using var renderer = new SceneRenderer(_log.Debug);
 
         var services = new HostServices(dataFolder, _options.Seed ?? Environment.TickCount, _options.Settings, audio, _log);
@@ -78,6 +81,7 @@ public sealed class DesktopHost
                 Rlgl.DrawRenderBatchActive();
                 Screenshot.Save(shot);
             }
+            window.WaitForFrameSlot();
             Raylib.EndDrawing();
             frames++;
             if (blocked.MayPass && clock.Elapsed.TotalSeconds >= 2) return true;
@@ -97,6 +101,8 @@ public sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         var notices = runtime.Store as IStoreNotices;
         var life = new WindowLife(game.PauseOnFocusLoss);
+        long lastPresented = 0;
+        bool firstFrame = true;
         var (width, height) = window.Size;
         runtime.Screen.Resize(Math.Max(1, width), Math.Max(1, height));
 
@@ -124,12 +130,26 @@ public sealed class DesktopHost
             if (notices is { ShownInGame: false, PendingNotice: { } notice }) HostMessage.DrawBanner(notice.Text, notice.Success);
             Rlgl.DrawRenderBatchActive();
             long t2 = Stopwatch.GetTimestamp();
+            window.WaitForFrameSlot();
+            long swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            long presented = Stopwatch.GetTimestamp();
             frames++;
+            if (firstFrame)
+            {
+                firstFrame = false;
+                double startUp = StartUp.Elapsed().TotalMilliseconds;
+                _log.Debug($"First frame presented {startUp:0} ms after the process started.");
+                if (stats is not null) stats.StartUpMs = startUp;
+            }
             // Values held after a failed write are tried again now and then, not only on the next write.
             if (frames % 300 == 0 && runtime.Store is ProgressStore progress) progress.TryFlush();
 
-            stats?.Add(new FrameSample(frames, Ms(t1 - t0), Ms(t2 - t1), GC.GetAllocatedBytesForCurrentThread() - allocated));
+            var counts = renderer.LastCounts;
+            stats?.Add(new FrameSample(frames, Ms(t1 - t0), Ms(t2 - t1), Ms(presented - swapStart),
+                lastPresented == 0 ? 0 : Ms(presented - lastPresented), GC.GetAllocatedBytesForCurrentThread() - allocated,
+                counts.Vertices, counts.Triangles, counts.DrawCalls));
+            lastPresented = presented;
             if (layout is not null && layout.IsDue(clock.Elapsed.TotalSeconds))
                 layout = WriteLayout(layout, probe, runtime, window, clock.Elapsed.TotalSeconds);
         }
@@ -149,7 +169,8 @@ public sealed class DesktopHost
         if (stats is not null)
         {
             stats.WriteCsv(_options.Stats!);
-            _log.Debug("Frame statistics: " + stats.Summary());
+            // Asked for on the command line, so said even when the game has turned its log off.
+            Console.Out.WriteLine("Frame statistics: " + stats.Summary());
         }
     }
 

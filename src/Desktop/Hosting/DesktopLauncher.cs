@@ -54,6 +54,9 @@ public static class DesktopLauncher
         // Every line in the log file beside the save data; the console gets first lines only.
         using var logFile = new FileLogSink(Path.Combine(dataFolder, LogFileName), ConsoleLogSink.Instance);
         var log = new Log(logFile);
+        options = options with { Msaa = MsaaChoice.Resolve(options.MsaaFlag, environment, out var msaaWarning) };
+        if (msaaWarning is not null)
+            log.Error(msaaWarning);
         try
         {
             return new DesktopHost(options, log).Run(composition, dataFolder);

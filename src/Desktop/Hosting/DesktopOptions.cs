@@ -30,6 +30,12 @@ public sealed record DesktopOptions
     /// <summary>Per-frame timings written as CSV at quit.</summary>
     public string? Stats { get; init; }
 
+    /// <summary>Multisampling asked for with --msaa; null leaves it to the environment, then to auto.</summary>
+    public MsaaMode? MsaaFlag { get; init; }
+
+    /// <summary>The multisampling the window uses: the flag, the environment or auto, as the launcher resolved it.</summary>
+    public MsaaMode Msaa { get; init; } = MsaaMode.Auto;
+
     /// <summary>Show the renderer's test scene instead of the game.</summary>
     public bool Showcase { get; init; }
 }

@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace PawsAndBows.Desktop.Hosting;
 
 /// <summary>
-/// The game window: portrait by default, resizable, high-DPI aware, vsync paced at 60 frames a
-/// second. F11 switches between the window and borderless full screen. Esc does not close it:
-/// the game gets it as "back".
+/// The game window: portrait by default, resizable, high-DPI aware, paced at 60 frames a second
+/// (vsync where the display has it, <see cref="WaitForFrameSlot"/> otherwise). F11 switches
+/// between the window and borderless full screen. Esc does not close it: the game gets it as "back".
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -15,19 +15,57 @@ public sealed class DesktopWindow : IDisposable
     private const int MinWidth = 120;
     private const int MinHeight = 120;
 
-    private bool _open;
+    private const ConfigFlags BaseFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
+    private static readonly double FramePeriod = 1.0 / TargetFps;
 
-    public DesktopWindow(int width, int height)
+    private bool _open;
+    private double _nextFrame;
+
+    public DesktopWindow(int width, int height, MsaaMode msaa = MsaaMode.Auto)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // Multisampling is fixed when the window is made, so the renderer is asked first, off screen.
+        // The probe's own display connection closes when it ends: hold one open meanwhile, or an
+        // X server that resets when its last client leaves (Xvfb) would refuse the window.
+        using (msaa == MsaaMode.Auto ? new DisplayHold() : null)
+        {
+            Renderer = msaa == MsaaMode.Auto ? GlInfo.Renderer() : null;
+            Multisampled = msaa == MsaaMode.On || (msaa == MsaaMode.Auto && !MsaaChoice.IsSoftwareRenderer(Renderer));
+            Open(width, height, Multisampled ? BaseFlags | ConfigFlags.Msaa4xHint : BaseFlags);
+        }
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // The host paces frames itself, so the time of the buffer swap can be measured on its own.
+        Raylib.SetTargetFPS(0);
+    }
+
+    /// <summary>The GL renderer's name, when multisampling was left to auto and the system tells it.</summary>
+    public string? Renderer { get; }
+
+    /// <summary>Whether the window was made with 4× multisampling.</summary>
+    public bool Multisampled { get; }
+
+    /// <summary>
+    /// Waits until this frame's slot at 60 frames a second; call just before presenting. A frame
+    /// that ran late starts a new rhythm instead of rushing the next ones to catch up.
+    /// </summary>
+    public void WaitForFrameSlot()
+    {
+        double now = Raylib.GetTime();
+        if (_nextFrame <= 0 || now > _nextFrame + FramePeriod)
+            _nextFrame = now;
+        else if (now < _nextFrame)
+            Raylib.WaitTime(_nextFrame - now);
+        _nextFrame += FramePeriod;
+    }
+
+    private void Open(int width, int height, ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The game window could not be opened.");
         _open = true;
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(TargetFps);
     }
 
     /// <summary>The close button (or the window manager) asked the window to close.</summary>

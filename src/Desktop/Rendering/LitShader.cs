@@ -4,9 +4,12 @@ using Raylib_cs;
 namespace PawsAndBows.Desktop.Rendering;
 
 /// <summary>
-/// The shader of every 3D shape: one directional light plus an ambient term, flat colour from
-/// the material. GLSL 330 with raylib's default attribute and uniform names, so DrawMesh feeds
-/// it without any setup; it runs on Mesa's software renderer.
+/// The shader of every 3D shape: one directional light plus an ambient term. Colour comes per
+/// vertex (times the material colour) and the shape's own glow rides in the first texture
+/// coordinate, so shapes of every colour share one draw call. The light is worked out per vertex
+/// and blended across each triangle: with diffuse light only and smooth normals it looks the
+/// same as per pixel, and a software renderer spends far less per pixel. GLSL 330 with raylib's
+/// default attribute and uniform names, so DrawMesh feeds it without any setup.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -14,40 +17,40 @@ public sealed class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matNormal;
-        out vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        out vec4 fragColor;
         void main()
         {
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 base = colDiffuse * vertexColor;
+            // Wrap the diffuse term a little so faces turned away from the light keep some shape.
+            float diffuse = max(dot(n, -lightDirection) * 0.85 + 0.15, 0.0);
+            vec3 lit = base.rgb * (ambientColor + lightColor * diffuse + vec3(vertexTexCoord.x));
+            fragColor = vec4(min(lit, vec3(1.0)), base.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string FragmentSource = """
         #version 330
-        in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform float emission;
+        in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            // Wrap the diffuse term a little so faces turned away from the light keep some shape.
-            float diffuse = max(dot(n, -lightDirection) * 0.85 + 0.15, 0.0);
-            vec3 lit = colDiffuse.rgb * (ambientColor + lightColor * diffuse + vec3(emission));
-            finalColor = vec4(min(lit, vec3(1.0)), colDiffuse.a);
+            finalColor = fragColor;
         }
         """;
 
     private readonly int _lightDirection;
     private readonly int _lightColor;
     private readonly int _ambientColor;
-    private readonly int _emission;
-    private float _currentEmission = -1;
 
     public LitShader()
     {
@@ -57,8 +60,6 @@ public sealed class LitShader : IDisposable
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
-        _emission = Raylib.GetShaderLocation(Shader, "emission");
-        SetEmission(0);
         SetLight(Vector3.Normalize(new Vector3(-0.4f, -1f, -0.5f)), new Vector3(0.8f), new Vector3(0.38f));
     }
 
@@ -74,17 +75,6 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _lightDirection, d, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
-    }
-
-    /// <summary>Light a shape adds of its own colour. Set before each shape; unchanged values are not re-sent.</summary>
-    public void SetEmission(float emission)
-    {
-        if (emission == _currentEmission)
-            return;
-        // A uniform change must not apply to shapes still waiting in raylib's batch.
-        Rlgl.DrawRenderBatchActive();
-        _currentEmission = emission;
-        Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

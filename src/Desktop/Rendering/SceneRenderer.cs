@@ -25,7 +25,9 @@ public sealed class SceneRenderer : IDisposable
     private static readonly EngineColor DefaultBackground = new(0.55f, 0.78f, 0.95f);
 
     private readonly LitShader _shader;
-    private readonly ShapeMeshes _shapes;
+    private readonly ImmediateBatch _immediate;
+    private readonly SceneBatcher _batcher = new();
+    private readonly BatchDrawer _drawer;
     private readonly IconAtlas _icons;
     private readonly SpriteLibrary _sprites;
     private readonly FontSet _bold;
@@ -48,7 +50,8 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(Action<string> log)
     {
         _shader = new LitShader();
-        _shapes = new ShapeMeshes(_shader);
+        _immediate = new ImmediateBatch(buffers: 128, quads: 512);
+        _drawer = new BatchDrawer(_shader);
         _icons = new IconAtlas();
         _sprites = new SpriteLibrary(_icons, log);
         _bold = new FontSet(FontSet.DefaultPath);
@@ -56,10 +59,14 @@ public sealed class SceneRenderer : IDisposable
         _canvases = new CanvasRenderer(new UiPainter(_sprites, _clips), new TextPainter(_bold, _regular), _clips);
     }
 
+    /// <summary>What the last frame's 3D pass sent to the GPU.</summary>
+    public RenderCounts LastCounts { get; private set; }
+
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(GameRuntime runtime)
     {
         Collect(runtime);
+        _drawer.ResetCounts();
         var camera = runtime.MainCamera;
         Raylib.ClearBackground(RaylibSpace.Color(camera?.Background ?? DefaultBackground));
 
@@ -83,7 +90,8 @@ public sealed class SceneRenderer : IDisposable
         _bold.Dispose();
         _sprites.Dispose();
         _icons.Dispose();
-        _shapes.Dispose();
+        _drawer.Dispose();
+        _immediate.Dispose();
         _shader.Dispose();
     }
 
@@ -152,27 +160,20 @@ public sealed class SceneRenderer : IDisposable
                 new Vector3(_light.Ambient.R, _light.Ambient.G, _light.Ambient.B));
         }
 
-        // The z mirror turns every triangle around: cull the other side.
-        Rlgl.SetCullFace(CullFront);
-        foreach (var mesh in _meshes)
-        {
-            if (mesh.Color.A < 0.999f) continue;
-            _shader.SetEmission(mesh.Emission);
-            _shapes.Draw(mesh.Shape, RaylibSpace.Model(mesh.Transform.LocalToWorld), RaylibSpace.Color(mesh.Color));
-        }
+        int pixelsWide = Math.Max(1, Raylib.GetRenderWidth()), pixelsHigh = Math.Max(1, Raylib.GetRenderHeight());
+        var view = new ViewVolume(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView,
+            (float)pixelsWide / pixelsHigh, pixelsHigh, Math.Max(0.01f, camera.Near));
+        _batcher.Build(_meshes, _shadows, view);
 
-        // Shadows, see-through shapes and sprites blend over what is drawn; they test depth but do not write it.
+        // The z mirror turns every triangle around: cull the other side.
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullFront);
+        int next = _drawer.Draw(_batcher.Solid, 0);
+
+        // Shadows and see-through shapes blend over what is drawn; they test depth but do not write it.
         Rlgl.DisableDepthMask();
-        _shader.SetEmission(0);
-        foreach (var shadow in _shadows)
-            DrawShadow(shadow);
-        foreach (var mesh in _meshes)
-        {
-            if (mesh.Color.A >= 0.999f) continue;
-            _shader.SetEmission(mesh.Emission);
-            _shapes.Draw(mesh.Shape, RaylibSpace.Model(mesh.Transform.LocalToWorld), RaylibSpace.Color(mesh.Color));
-        }
+        _drawer.Draw(_batcher.Blended, next);
+        LastCounts = new RenderCounts(_drawer.Vertices, _drawer.Triangles, _drawer.DrawCalls, _batcher.Solid.ShapeCount + _batcher.Blended.ShapeCount, _batcher.Culled);
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableBackfaceCulling();
         DrawSprites(camera);
@@ -182,20 +183,6 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
 
         Raylib.EndMode3D();
-    }
-
-    private void DrawShadow(BlobShadow shadow)
-    {
-        var t = shadow.Transform;
-        var p = t.Position;
-        float diameter = 2 * shadow.Radius * MathF.Abs(t.LossyScale.X);
-        // Two stacked discs: a dark core inside a lighter rim reads as a soft edge.
-        for (int ring = 0; ring < 2; ring++)
-        {
-            float d = ring == 0 ? diameter : diameter * 0.72f;
-            var model = Matrix4x4.CreateScale(d, 1, d) * Matrix4x4.CreateTranslation(p.X, shadow.GroundY + 0.01f + ring * 0.002f, p.Z);
-            _shapes.DrawDisc(RaylibSpace.Model(model), new Color(0, 0, 0, (int)(255 * Math.Clamp(shadow.Opacity, 0, 1) * 0.55f)));
-        }
     }
 
     private void DrawSprites(Camera camera)

@@ -20,7 +20,10 @@ public sealed class RatingPopup : Popup
     protected override void OnEnable()
     {
         txt_title.Value = "Enjoying " + BuildSettings.product_name + "?";
-        if (UI.sound == 1 && audioSource is not null) audioSource.Play();
+        // The voice sits on a child that becomes active after this hook has run: play it once the
+        // whole popup is up, later in this frame.
+        if (UI.sound == 1 && audioSource is not null)
+            Runtime.Tweens.DelayedCall(0f, () => { if (audioSource.IsActiveAndEnabled) audioSource.Play(); }).SetTarget(this);
     }
 
     public void SelectStar(int count)

@@ -203,6 +203,21 @@ public sealed class SmallPopupTests
         }
     }
 
+    [Fact]
+    public void The_rating_prompt_speaks_each_time_it_opens_without_an_error()
+    {
+        var g = Level(6);
+        for (int round = 1; round <= 2; round++)
+        {
+            g.UI.RatingPopup.Show();
+            g.Host.RunSeconds(0.3f);
+            Assert.Equal(round, g.Clips("newlevel"));
+            g.UI.RatingPopup.Hide();
+            g.Host.RunSeconds(0.5f);
+        }
+        Assert.Empty(g.LogSink.Messages(Engine.Diagnostics.LogLevel.Error));
+    }
+
     [Theory]
     [InlineData("https://play.google.com/store/apps/details", "com.pawsandbows.game", "https://play.google.com/store/apps/details?id=com.pawsandbows.game")]
     [InlineData("https://example.org/app?ref=game", "a b&c", "https://example.org/app?ref=game&id=a%20b%26c")]

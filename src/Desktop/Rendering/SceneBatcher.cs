@@ -1,0 +1,139 @@
+using System.Numerics;
+using PawsAndBows.Engine.Rendering;
+using Raylib_cs;
+
+namespace PawsAndBows.Desktop.Rendering;
+
+/// <summary>
+/// Turns a frame's shapes into two batches: solid shapes, and the see-through ones (shadows
+/// first, then translucent shapes, in the order given). Each shape is left out when it lies
+/// wholly outside the view, and otherwise gets the level of detail its size on screen asks for.
+/// Needs no window: the GPU side is <see cref="BatchDrawer"/>.
+/// </summary>
+public sealed class SceneBatcher
+{
+    private readonly ShapeLevels _levels = new();
+
+    public GeometryBatch Solid { get; } = new();
+
+    public GeometryBatch Blended { get; } = new();
+
+    /// <summary>Shapes left out of the last build because the camera could not see them.</summary>
+    public int Culled { get; private set; }
+
+    public void Build(IReadOnlyList<MeshRenderer> meshes, IReadOnlyList<BlobShadow> shadows, in ViewVolume view)
+    {
+        Solid.Clear();
+        Blended.Clear();
+        Solid.Eye = Blended.Eye = RaylibSpace.Point(view.Eye);
+        Culled = 0;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var mesh = meshes[i];
+            if (mesh.Color.A >= 0.999f)
+                AddShape(Solid, mesh, view);
+        }
+        for (int i = 0; i < shadows.Count; i++)
+            AddShadow(shadows[i], view);
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var mesh = meshes[i];
+            if (mesh.Color.A < 0.999f)
+                AddShape(Blended, mesh, view);
+        }
+    }
+
+    private void AddShape(GeometryBatch batch, MeshRenderer mesh, in ViewVolume view)
+    {
+        var world = mesh.Transform.LocalToWorld;
+        var centre = world.Translation;
+        // How far the unit shape reaches along each of its own axes, in world units.
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        float sy = new Vector3(world.M21, world.M22, world.M23).Length();
+        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        var shape = mesh.Shape;
+        float tall = shape == PrimitiveShape.Capsule ? 2 * sy : sy;
+        float bound = 0.5f * MathF.Sqrt(sx * sx + tall * tall + sz * sz);
+        if (!view.MaySee(centre, bound))
+        {
+            Culled++;
+            return;
+        }
+        // The outline that needs slices: all round for a sphere, the cross-section for the rest.
+        float round = shape == PrimitiveShape.Sphere ? MathF.Max(sx, MathF.Max(sy, sz)) : MathF.Max(sx, sz);
+        var geometry = _levels.Get(shape, view.PixelsAcross(centre, 0.5f * round));
+        batch.Add(geometry, RaylibSpace.Model(world), RaylibSpace.Color(mesh.Color), mesh.Emission);
+    }
+
+    private void AddShadow(BlobShadow shadow, in ViewVolume view)
+    {
+        var t = shadow.Transform;
+        var p = t.Position;
+        float diameter = 2 * shadow.Radius * MathF.Abs(t.LossyScale.X);
+        var centre = new Vector3(p.X, shadow.GroundY, p.Z);
+        if (!view.MaySee(centre, diameter / 2))
+        {
+            Culled++;
+            return;
+        }
+        var color = new Color(0, 0, 0, (int)(255 * Math.Clamp(shadow.Opacity, 0, 1) * 0.55f));
+        // Two stacked discs: a dark core inside a lighter rim reads as a soft edge.
+        for (int ring = 0; ring < 2; ring++)
+        {
+            float d = ring == 0 ? diameter : diameter * 0.72f;
+            var model = Matrix4x4.CreateScale(d, 1, d) * Matrix4x4.CreateTranslation(p.X, shadow.GroundY + 0.01f + ring * 0.002f, p.Z);
+            Blended.Add(_levels.Disc(view.PixelsAcross(centre, d / 2)), RaylibSpace.Model(model), color, 0);
+        }
+    }
+}
+
+/// <summary>
+/// What a perspective camera sees, in the engine's world space: the four side planes of its view
+/// and its near plane, and how many pixels a world unit covers at a given depth.
+/// </summary>
+public readonly struct ViewVolume
+{
+    private readonly Vector3 _eye;
+    private readonly Vector3 _forward;
+
+    public Vector3 Eye => _eye;
+    private readonly Vector3 _left, _right, _top, _bottom;
+    private readonly float _near;
+    private readonly float _pixelsPerUnitAtOne;
+
+    /// <param name="fieldOfView">Vertical field of view in degrees.</param>
+    /// <param name="aspect">Width over height of the view.</param>
+    /// <param name="pixelsHigh">Height of the view in pixels.</param>
+    public ViewVolume(Vector3 eye, Quaternion rotation, float fieldOfView, float aspect, float pixelsHigh, float near)
+    {
+        _eye = eye;
+        _forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        float tanY = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        float tanX = tanY * aspect;
+        // Outward normals of the side planes through the eye.
+        _right = Vector3.Normalize(right - _forward * tanX);
+        _left = Vector3.Normalize(-right - _forward * tanX);
+        _top = Vector3.Normalize(up - _forward * tanY);
+        _bottom = Vector3.Normalize(-up - _forward * tanY);
+        _near = near;
+        _pixelsPerUnitAtOne = pixelsHigh / (2 * tanY);
+    }
+
+    /// <summary>False only when a sphere at <paramref name="centre"/> of <paramref name="radius"/> is wholly out of view.</summary>
+    public bool MaySee(Vector3 centre, float radius)
+    {
+        var d = centre - _eye;
+        if (Vector3.Dot(d, _forward) < _near - radius) return false;
+        return Vector3.Dot(d, _right) <= radius && Vector3.Dot(d, _left) <= radius
+            && Vector3.Dot(d, _top) <= radius && Vector3.Dot(d, _bottom) <= radius;
+    }
+
+    /// <summary>About how many pixels <paramref name="worldRadius"/> covers at <paramref name="centre"/>'s depth.</summary>
+    public float PixelsAcross(Vector3 centre, float worldRadius)
+    {
+        float depth = MathF.Max(Vector3.Dot(centre - _eye, _forward), _near);
+        return worldRadius * _pixelsPerUnitAtOne / depth;
+    }
+}
