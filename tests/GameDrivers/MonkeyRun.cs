@@ -38,6 +38,12 @@ public sealed class MonkeyRun
     /// </summary>
     public string? ServicesFolder { get; init; }
 
+    /// <summary>
+    /// Told about a broken rule instead of the run stopping: the launch ends there and the next one
+    /// starts (for a run whose point is elsewhere, such as the crash test, which checks the store).
+    /// </summary>
+    public Action<string>? OnBrokenRule { get; init; }
+
     /// <summary>A player who mostly shops and merges (see <see cref="Monkey"/>).</summary>
     public bool Busy { get; init; }
 
@@ -77,7 +83,12 @@ public sealed class MonkeyRun
                 }
                 report.Events++;
                 if (GameInvariants.Check(session) is { } broken)
-                    throw Failure(report, recent, monkey.LastEvent, broken, null);
+                {
+                    var failure = Failure(report, recent, monkey.LastEvent, broken, null);
+                    if (OnBrokenRule is null) throw failure;
+                    OnBrokenRule(failure.Message);
+                    break;
+                }
                 stalled = _store.Writes == lastWrites ? stalled + 1 : 0;
                 lastWrites = _store.Writes;
                 if (recent.Count == Remembered) recent.Dequeue();

@@ -280,12 +280,14 @@ public sealed class PointerPlayer
     private void LeaveResult(int level)
     {
         var popup = UIController.instace!.WinPopup;
+        // The lucky box (three keys held) and ads may come first.
         if (!Host.RunUntil(() =>
             {
                 if (AdClose() is not null) DismissAds();
+                if (!popup.Owner.ActiveSelf) CloseOtherPopups();
                 return popup.Owner.ActiveSelf;
             }, 60 * 30))
-            throw new InvalidOperationException($"level {level}: the result popup did not open");
+            throw new InvalidOperationException($"level {level}: the result popup did not open; " + OnScreen());
         Host.RunSeconds(0.5f);
         if (_videos && popup.btn_bonus_coin.Owner.ActiveInHierarchy)
         {

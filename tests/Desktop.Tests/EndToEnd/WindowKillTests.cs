@@ -13,6 +13,7 @@ namespace PawsAndBows.Desktop.Tests.EndToEnd;
 // integrity check, the value the launch was given with --set before its window opened is there, the
 // stored progress keeps the game's rules, and the next launch comes up on what the kill left.
 // PAWS_WINDOW_KILL_ROUNDS=50 runs a longer version.
+[Collection(PlayedInTheWindow.Name)]
 public sealed class WindowKillTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("pb-wkill-").FullName;

@@ -11,6 +11,7 @@ namespace PawsAndBows.Desktop.Tests.EndToEnd;
 // The seeded random player in the real window: X mouse events on whatever the layout file says is on
 // screen (buttons, board cells) and anywhere else, with the stored progress read from outside after
 // every input while the game runs, and the whole store checked once the window is closed.
+[Collection(PlayedInTheWindow.Name)]
 public sealed class WindowMonkeyTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("pb-monkey-").FullName;

@@ -30,13 +30,16 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         var rng = new Random(2026);
         var expected = new Dictionary<(string Key, char Slot), string>();
         int midWrite = 0, beforeFirstWrite = 0;
+        var brokenRules = new List<string>();
         long committed = 0;
 
         for (int round = 1; round <= rounds; round++)
         {
             // Early kills land in the start-up (opening the store, the splash); later ones in play.
             int killAfterMs = rng.Next(4) == 0 ? rng.Next(0, 700) : rng.Next(700, 3500);
-            var journal = await RunAndKill(folder, seed: round, killAfterMs);
+            var (journal, stderr) = await RunAndKill(folder, seed: round, killAfterMs);
+            foreach (var line in stderr.Split('\n').Where(l => l.StartsWith("broken rule: ", StringComparison.Ordinal)))
+                brokenRules.Add($"round {round}: {line}");
             committed += journal.Acknowledged;
             var unfinished = journal.Unfinished.ToList();
             Assert.True(unfinished.Select(w => w.Batch).Distinct().Count() <= 1, $"round {round}: writes of more than one call were under way at once");
@@ -75,6 +78,8 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         }
 
         output.WriteLine($"{rounds} kills: {committed:N0} committed writes checked, {midWrite} kills in the middle of a write, {beforeFirstWrite} before the first write; the file passed the integrity check every time");
+        // Rules of the game broken on the way are the random player's test to fail; they are told here.
+        if (brokenRules.Count > 0) output.WriteLine($"{brokenRules.Count} launches ended on a broken rule of the game, the first: {brokenRules[0]}");
         Assert.True(committed > 0, "the game never wrote to its store");
     }
 
@@ -93,7 +98,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    private static async Task<StoreJournal> RunAndKill(string folder, int seed, int killAfterMs)
+    private static async Task<(StoreJournal Journal, string Errors)> RunAndKill(string folder, int seed, int killAfterMs)
     {
         var probe = Path.Combine(AppContext.BaseDirectory, "GameKillProbe.dll");
         Assert.True(File.Exists(probe), $"the probe was not built beside the tests: {probe}");
@@ -124,7 +129,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         process.WaitForExit(); // the last output lines are read
         lock (errors)
             Assert.True(winner != exited, $"the probe ended by itself with status {process.ExitCode}: {errors}");
-        lock (journal) return journal;
+        lock (errors) lock (journal) return (journal, errors.ToString());
     }
 
     private static string DotnetHost() =>
