@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using PawsAndBows.Engine.Storage;
+using static PawsAndBows.Desktop.Tests.EndToEnd.WindowPlay;
 
 namespace PawsAndBows.Desktop.Tests.EndToEnd;
 
@@ -20,32 +20,30 @@ public sealed class MouseOnBoardTests : IDisposable
     [EndToEndFact]
     public void Buying_with_the_mouse_and_dragging_units_is_saved_and_drawn_where_it_is_saved()
     {
-        var data = Path.Combine(_dir, "save");
-        var layout = Path.Combine(_dir, "layout.json");
         var mergeShot = Path.Combine(_dir, "merge.png");
         var moveShot = Path.Combine(_dir, "move.png");
-        using var x = XServer.Start();
+        string data;
+        JsonElement cells;
 
         // First run: buy a beast, then drop the beast on cell 5 onto its equal on cell 7.
-        using (var game = StartGame(x.Display, data, layout, mergeShot,
+        using (var w = Play(mergeShot,
             "level_unlock=5", "long_coin=1000", "animal_level=2", "animal_spawn_count=4", "human_spawn_count=0",
             "current_team={\"positions\":[{\"type\":0,\"evolution\":1,\"index_pos\":5},{\"type\":0,\"evolution\":1,\"index_pos\":7}]}"))
         {
             // Wait for the game scene: the buy button is in the layout once the level is set up.
-            var ready = WaitForLayout(layout, game, l => Button(l, "buy_animal") is not null);
-            var window = Window(x);
-            var buy = Button(ready, "buy_animal")!.Value;
-            Press(x, window, buy.X + buy.W / 2, buy.Y + buy.H / 2);
-            WaitFrames(layout, game, 45);
-            DragCell(x, window, layout, game, 5, 7);
+            var buy = Find(w.WaitFor(l => Has(l, "buy_animal")), "buy_animal")!.Value;
+            w.Press(buy.X + buy.W / 2, buy.Y + buy.H / 2);
+            w.WaitFrames(45);
+            Drag(w, 5, 7);
             // Grade 3 is new to this player: its popup opens over the board; close it as a player would.
-            var popup = WaitForLayout(layout, game, l => Button(l, "btn_close_new_level") is not null);
-            var close = Button(popup, "btn_close_new_level")!.Value;
-            popup.Dispose();
-            Press(x, window, close.X + close.W / 2, close.Y + close.H / 2);
-            WaitForLayout(layout, game, l => Button(l, "btn_close_new_level") is null).Dispose();
-            WaitFrames(layout, game, 45);
-            Close(x, window, game);
+            var close = Find(w.WaitFor(l => Has(l, "btn_close_new_level")), "btn_close_new_level")!.Value;
+            w.Press(close.X + close.W / 2, close.Y + close.H / 2);
+            w.WaitFor(l => !Has(l, "btn_close_new_level")).Dispose();
+            w.WaitFrames(45);
+            using (var layout = w.WaitFor(_ => true))
+                cells = layout.RootElement.GetProperty("cells").Clone();
+            w.Close();
+            data = w.Data;
         }
 
         using (var store = new SqliteKeyValueStore(data))
@@ -60,84 +58,63 @@ public sealed class MouseOnBoardTests : IDisposable
         int bought = Assert.Single(units, u => u is { Kind: 0, Evo: 0 }).Cell;
         Assert.NotEqual(5, bought);
         Assert.NotEqual(7, bought);
-        var cells = ReadLayout(layout).RootElement.GetProperty("cells").Clone();
         AssertDrawn(mergeShot, cells, units, drawn: 7, bare: 5);
 
         // Second run, from what the first one saved: move the merged unit to a free cell.
         int target = new[] { 13, 12, 14, 11, 8, 9, 10 }.First(c => c != bought);
-        using (var game = StartGame(x.Display, data, layout, moveShot))
+        using (var w = Play(moveShot))
         {
-            WaitForLayout(layout, game, l => Button(l, "buy_animal") is not null).Dispose();
-            var window = Window(x);
-            DragCell(x, window, layout, game, 7, target);
-            Close(x, window, game);
+            w.WaitFor(l => Has(l, "buy_animal")).Dispose();
+            Drag(w, 7, target);
+            w.Close();
         }
         units = SavedTeam(data);
         Assert.Equal([(0, 0, bought), (0, 2, target)], units.OrderBy(u => u.Evo));
         AssertDrawn(moveShot, cells, units, drawn: target, bare: 7);
     }
 
-    private static string Window(XServer x) =>
-        x.FindWindow("Paws & Bows", 30)?.ToString(CultureInfo.InvariantCulture) ?? throw new InvalidOperationException("no window titled 'Paws & Bows'");
-
-    /// <summary>Presses on the unit of one cell, drags it over the board in steps and lets go over another cell.</summary>
-    private static void DragCell(XServer x, string window, string layout, Process game, int from, int to)
+    /// <summary>Drags one cell's unit onto another; the pointer then leaves the board so the screenshot shows no hover, and the glide ends.</summary>
+    private static void Drag(WindowPlay w, int from, int to)
     {
-        using var doc = WaitForLayout(layout, game, _ => true);
-        var cells = doc.RootElement.GetProperty("cells");
-        var (fx, fy) = CellCentre(cells, from);
-        var (tx, ty) = CellCentre(cells, to);
-        x.Run("xdotool", "mousemove", "--window", window, Px(fx), Px(fy - 12));
-        Thread.Sleep(150);
-        x.Run("xdotool", "mousedown", "1");
-        Thread.Sleep(200);
-        for (int i = 1; i <= 12; i++)
-        {
-            x.Run("xdotool", "mousemove", "--window", window, Px(fx + (tx - fx) * i / 12), Px(fy + (ty - fy) * i / 12));
-            Thread.Sleep(60);
-        }
-        Thread.Sleep(200);
-        x.Run("xdotool", "mouseup", "1");
-        // Move the pointer off the board so the screenshot shows no hover, then let the glide end.
-        x.Run("xdotool", "mousemove", "--window", window, Px(fx), "5");
-        WaitFrames(layout, game, 45);
-    }
-
-    /// <summary>Closes the window as its close button would: the game saves its screenshot and ends.</summary>
-    private static void Close(XServer x, string window, Process game)
-    {
-        X11Close.Send(x.Display, ulong.Parse(window, CultureInfo.InvariantCulture));
-        var run = DesktopProcess.Wait(game, 120_000);
-        Assert.True(run.ExitCode == 0, run.ToString());
+        w.DragCell(from, to);
+        w.WaitFrames(45);
     }
 
     [EndToEndFact]
     public void Eight_clicks_sent_at_once_on_the_beast_button_buy_eight_beasts()
     {
-        var data = Path.Combine(_dir, "save");
-        var layout = Path.Combine(_dir, "layout.json");
-        using var x = XServer.Start();
-        using (var game = StartGame(x.Display, data, layout, Path.Combine(_dir, "clicks.png"),
+        string data;
+        using (var w = Play(Path.Combine(_dir, "clicks.png"),
             "level_unlock=5", "long_coin=1000000", "animal_level=1", "animal_spawn_count=2", "human_spawn_count=0",
             "current_team={\"positions\":[{\"type\":0,\"evolution\":0,\"index_pos\":2}]}"))
         {
-            var ready = WaitForLayout(layout, game, l => Button(l, "buy_animal") is not null);
-            var window = Window(x);
-            var buy = Button(ready, "buy_animal")!.Value;
-            x.Run("xdotool", "mousemove", "--window", window, Px(buy.X + buy.W / 2), Px(buy.Y + buy.H / 2));
-            Thread.Sleep(150);
+            var buy = Find(w.WaitFor(l => Has(l, "buy_animal")), "buy_animal")!.Value;
+            w.MoveTo(buy.X + buy.W / 2, buy.Y + buy.H / 2);
 
             // One xdotool call: every press and release reaches the X server within a millisecond, between two frames.
             var clicks = new List<string>();
             for (int i = 0; i < 8; i++) clicks.AddRange(["mousedown", "1", "mouseup", "1"]);
-            x.Run("xdotool", clicks.ToArray());
-            WaitFrames(layout, game, 45);
-            Close(x, window, game);
+            w.Xdotool(clicks.ToArray());
+            w.WaitFrames(45);
+            w.Close();
+            data = w.Data;
         }
 
         using (var store = new SqliteKeyValueStore(data))
             Assert.Equal(10, store.GetInt("animal_spawn_count"));
         Assert.Equal(9, SavedTeam(data).Count);
+    }
+
+    /// <summary>The game on a private display in this test's folder, with no consent questions and no ads in the way of the clicks.</summary>
+    private WindowPlay Play(string screenshot, params string[] settings)
+    {
+        var data = Path.Combine(_dir, "save");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "services.json"),
+            "{\"consent_form_required\": false, \"app_open_fill\": 0, \"interstitial_fill\": 0, \"banner_fill\": 0}");
+        var args = new List<string> { "--screenshot", screenshot, "--set", "rate_gdpr=1" };
+        foreach (var s in settings) { args.Add("--set"); args.Add(s); }
+        return new WindowPlay(_dir, args);
     }
 
     private static List<(int Kind, int Evo, int Cell)> SavedTeam(string data)
@@ -192,77 +169,6 @@ public sealed class MouseOnBoardTests : IDisposable
     private static double Distance((int R, int G, int B) a, (int R, int G, int B) b) =>
         Math.Sqrt(Math.Pow(a.R - b.R, 2) + Math.Pow(a.G - b.G, 2) + Math.Pow(a.B - b.B, 2));
 
-    private static string Px(double v) => ((int)Math.Round(v)).ToString(CultureInfo.InvariantCulture);
-
-    private static void Press(XServer x, string window, double px, double py)
-    {
-        x.Run("xdotool", "mousemove", "--window", window, Px(px), Px(py));
-        Thread.Sleep(150);
-        x.Run("xdotool", "mousedown", "1");
-        Thread.Sleep(150);
-        x.Run("xdotool", "mouseup", "1");
-    }
-
-    private Process StartGame(string display, string data, string layout, string screenshot, params string[] settings)
-    {
-        if (File.Exists(layout)) File.Delete(layout); // each run writes its own
-        // No consent questions and no ads in the way of the clicks.
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "services.json"),
-            "{\"consent_form_required\": false, \"app_open_fill\": 0, \"interstitial_fill\": 0, \"banner_fill\": 0}");
-        var args = new List<string> { "--data-dir", data, "--layout", layout, "--screenshot", screenshot, "--frames", "3600", "--seed", "5", "--set", "rate_gdpr=1" };
-        foreach (var s in settings) { args.Add("--set"); args.Add(s); }
-        return DesktopProcess.StartWindowed(args, new Dictionary<string, string?> { ["DISPLAY"] = display, ["HOME"] = _dir });
-    }
-
-    private static JsonDocument WaitForLayout(string path, Process game, Func<JsonDocument, bool> ok, int seconds = 90)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (game.HasExited) throw new InvalidOperationException($"the game ended early with status {game.ExitCode}");
-            var doc = TryRead(path);
-            if (doc is not null && ok(doc)) return doc;
-            doc?.Dispose();
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException("the layout file never showed what the test waits for");
-    }
-
-    /// <summary>Waits until the game has run at least this many more frames (the layout is rewritten every second).</summary>
-    private static void WaitFrames(string path, Process game, int frames)
-    {
-        using var first = WaitForLayout(path, game, _ => true);
-        long start = first.RootElement.GetProperty("frame").GetInt64();
-        WaitForLayout(path, game, l => l.RootElement.GetProperty("frame").GetInt64() >= start + frames).Dispose();
-    }
-
-    private static JsonDocument? TryRead(string path)
-    {
-        try
-        {
-            return File.Exists(path) ? JsonDocument.Parse(File.ReadAllText(path)) : null;
-        }
-        catch (Exception e) when (e is IOException or JsonException)
-        {
-            return null; // caught mid-write; the next read gets the whole file
-        }
-    }
-
-    private static (double X, double Y, double W, double H)? Button(JsonDocument layout, string name)
-    {
-        foreach (var b in layout.RootElement.GetProperty("buttons").EnumerateArray())
-            if (b.GetProperty("name").GetString() == name)
-                return (b.GetProperty("x").GetDouble(), b.GetProperty("y").GetDouble(), b.GetProperty("w").GetDouble(), b.GetProperty("h").GetDouble());
-        return null;
-    }
-
-    private static (double X, double Y) CellCentre(JsonElement cells, int index)
-    {
-        var (x, y, w, h) = CellRect(cells, index);
-        return (x + w / 2, y + h / 2);
-    }
-
     private static (double X, double Y, double W, double H) CellRect(JsonElement cells, int index)
     {
         foreach (var c in cells.EnumerateArray())
@@ -271,5 +177,5 @@ public sealed class MouseOnBoardTests : IDisposable
         throw new InvalidOperationException($"cell {index} is not in the layout");
     }
 
-    private static JsonDocument ReadLayout(string path) => TryRead(path) ?? throw new InvalidOperationException($"no readable layout at {path}");
+
 }

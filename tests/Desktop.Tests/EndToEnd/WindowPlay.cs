@@ -18,6 +18,7 @@ internal sealed class WindowPlay : IDisposable
         Data = Path.Combine(dir, "save");
         Layout = Path.Combine(dir, "layout.json");
         Directory.CreateDirectory(Data);
+        if (File.Exists(Layout)) File.Delete(Layout); // a game played before in this folder left its own
         _x = XServer.Start();
         var args = new List<string> { "--data-dir", Data, "--layout", Layout, "--frames", "100000", "--seed", "5" };
         args.AddRange(extraArgs);
@@ -42,7 +43,7 @@ internal sealed class WindowPlay : IDisposable
     public void Close()
     {
         X11Close.Send(_x.Display, ulong.Parse(Window, CultureInfo.InvariantCulture));
-        var run = DesktopProcess.Wait(Game, 60_000);
+        var run = DesktopProcess.Wait(Game, 120_000);
         Assert.True(run.ExitCode == 0, run.ToString());
     }
 
@@ -71,10 +72,19 @@ internal sealed class WindowPlay : IDisposable
         }
     }
 
-    public void Press(double px, double py)
+    /// <summary>Moves the pointer to a place in the window.</summary>
+    public void MoveTo(double px, double py)
     {
         _x.Run("xdotool", "mousemove", "--window", Window, Px(px), Px(py));
         Thread.Sleep(150);
+    }
+
+    /// <summary>Runs xdotool with these arguments on the game's display.</summary>
+    public void Xdotool(params string[] args) => _x.Run("xdotool", args);
+
+    public void Press(double px, double py)
+    {
+        MoveTo(px, py);
         _x.Run("xdotool", "mousedown", "1");
         Thread.Sleep(250);
         _x.Run("xdotool", "mouseup", "1");
@@ -118,6 +128,14 @@ internal sealed class WindowPlay : IDisposable
             if (b.GetProperty("name").GetString() == name)
                 return (b.GetProperty("x").GetDouble(), b.GetProperty("y").GetDouble(), b.GetProperty("w").GetDouble(), b.GetProperty("h").GetDouble());
         return null;
+    }
+
+    /// <summary>Waits until the game has run at least this many more frames (the layout is rewritten as it runs).</summary>
+    public void WaitFrames(int frames)
+    {
+        using var first = WaitFor(_ => true);
+        long start = first.RootElement.GetProperty("frame").GetInt64();
+        WaitFor(l => l.RootElement.GetProperty("frame").GetInt64() >= start + frames).Dispose();
     }
 
     public JsonDocument WaitFor(Func<JsonDocument, bool> ok, int seconds = 90)
