@@ -314,7 +314,11 @@ public sealed class PointerPlayer
         {
             if (AdClose() is not null) DismissAds();
             else if (guard % 120 == 119 && (popup.btn_next.Owner.ActiveInHierarchy || popup.btn_next_lose_lv3.Owner.ActiveInHierarchy))
+            {
+                // The rating prompt may have opened over the result popup after the first tap.
+                CloseOtherPopups();
                 Click(popup.btn_next.Owner.ActiveInHierarchy ? popup.btn_next.Owner : popup.btn_next_lose_lv3.Owner);
+            }
             Host.RunFrame();
         }
         if (!scene.IsDestroyed) throw new InvalidOperationException($"level {level}: going on did not reload the game scene; " + OnScreen());

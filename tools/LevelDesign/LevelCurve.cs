@@ -14,7 +14,7 @@ public sealed class LevelCurve
     /// <summary>Strength of the last level.</summary>
     public double FinalStrength { get; init; } = DefaultFinalStrength;
 
-    public const double DefaultFinalStrength = 2500;
+    public const double DefaultFinalStrength = 1600;
 
     /// <summary>
     /// Bends the rise after level 31: above 1 the levels after the grade-8 archer climb more slowly at first
@@ -22,7 +22,7 @@ public sealed class LevelCurve
     /// </summary>
     public double LateBend { get; init; } = DefaultLateBend;
 
-    public const double DefaultLateBend = 1.0;
+    public const double DefaultLateBend = 1.2;
 
     /// <summary>
     /// Bends the rise up to level 31: below 1 the early levels climb a little faster and the levels before the
@@ -31,7 +31,7 @@ public sealed class LevelCurve
     /// </summary>
     public double EarlyBend { get; }
 
-    public const double DefaultBend = 0.8;
+    public const double DefaultBend = 0.5;
 
     private readonly StatCurve stats;
 
@@ -52,7 +52,20 @@ public sealed class LevelCurve
     /// each level up to level 31, where it equals the grade-8 archer; then by a smaller steady factor to
     /// <see cref="FinalStrength"/> at level 100.
     /// </summary>
-    public double Strength(int level) => Base(level) * (level is >= ReliefFrom and < 31 ? MilestoneRelief : 1.0);
+    public double Strength(int level) =>
+        Base(level) * (level is >= ReliefFrom and < 31 ? MilestoneRelief : 1.0) * Ease.GetValueOrDefault(level, 1.0);
+
+    /// <summary>
+    /// Levels eased by a factor because the real fight found them much harder than their strength says (levels
+    /// whose enemies are mostly archers behind a thin front, and the grade-7 archer's first level). An eased level
+    /// may be weaker than the one before: a breather, not a wall.
+    /// </summary>
+    public IReadOnlyDictionary<int, double> Ease { get; init; } = DefaultEase;
+
+    public static readonly IReadOnlyDictionary<int, double> DefaultEase = new Dictionary<int, double>
+    {
+        [27] = 0.8, [28] = 0.95, [32] = 0.93, [33] = 0.95, [35] = 0.97, [47] = 0.88, [50] = 0.97, [54] = 0.97,
+    };
 
     /// <summary>First level of the stretch before the grade-8 archer that is kept lighter.</summary>
     public const int ReliefFrom = 26;
@@ -63,7 +76,7 @@ public sealed class LevelCurve
     /// </summary>
     public double MilestoneRelief { get; init; } = DefaultRelief;
 
-    public const double DefaultRelief = 0.65;
+    public const double DefaultRelief = 0.9;
 
     private double Base(int level)
     {
@@ -94,29 +107,56 @@ public sealed class LevelCurve
 
     public double Worth(IEnumerable<EnemyType> enemies) => enemies.Sum(stats.Worth);
 
+    /// <summary>
+    /// What a late level pays, in the make-up's score, for a thin front: more than twice as many archers as beasts.
+    /// A row of archers behind one or two beasts shoots freely while the player's beasts are held in front; the
+    /// real fight found such levels much harder than their worth.
+    /// </summary>
+    public double ThinFrontCost { get; init; } = DefaultThinFrontCost;
+
+    public const double DefaultThinFrontCost = 0.06;
+
+    private static bool ThinFront(List<EnemyType> set) => set.Count(e => e.kind == 1) > 2 * set.Count(e => e.kind == 0);
+
+    /// <summary>The least a level's target rises over the strength of the level before.</summary>
+    public double Lift { get; init; } = DefaultLift;
+
+    public const double DefaultLift = 1.01;
+
+
     // Tries a few counts and leader sizes and keeps the set closest to the target that is stronger than the
     // level before and keeps its strongest grade; then puts them in slot order.
     private List<EnemyType> Pick(int level, List<EnemyType> ladder, EnemyType? newcomer, List<EnemyType>? before)
     {
-        double target = Strength(level), previous = before is null ? 0 : Worth(before);
+        double previous = before is null ? 0 : Worth(before);
+        // A level that came out above its target lifts the next target a little above it, rather than leaving the
+        // next level to jump over it with whatever set happens to be stronger.
+        bool rises = level > 2 && !Ease.ContainsKey(level);
+        double target = rises ? Math.Max(Strength(level), previous * Lift) : Strength(level);
         int n0 = Count(level);
         List<EnemyType>? best = null;
         double bestScore = double.MaxValue;
-        foreach (int n in new[] { n0, n0 - 1, n0 + 1 })
-            foreach (double lead in new[] { 0.3, 0.2, 0.45 })
+        // After the last milestone more counts and leaders are tried: the late levels are made from few rungs, and
+        // a coarse choice there overshoots its target and lifts every level after it.
+        bool late = level > 31;
+        int[] counts = late ? [n0, n0 - 1, n0 + 1, n0 - 2, n0 + 2] : [n0, n0 - 1, n0 + 1];
+        double[] leads = late ? [0.3, 0.2, 0.45, 0.1, 0.6] : [0.3, 0.2, 0.45];
+        foreach (int n in counts)
+            foreach (double lead in leads)
             {
                 if (n < 1 || n > MaxEnemies) continue;
-                var set = Compose(ladder, target, n, newcomer, lead);
+                var set = Compose(ladder, target, n, newcomer, lead, beastLeader: level > 31);
                 double worth = Worth(set);
                 double score = Math.Abs(Math.Log(worth / target))
-                    + (level > 2 && worth <= previous * 1.003 ? 10 : 0)
+                    + (rises && worth <= previous * 1.003 ? 10 : 0)
                     + (n != n0 ? 0.02 : 0) + (lead != 0.3 ? 0.01 : 0)
-                    + (before is not null && set.Max(e => e.grade) < before.Max(e => e.grade) ? 0.05 : 0);
+                    + (late && ThinFront(set) ? ThinFrontCost : 0)
+                    + (before is not null && set.Max(e => e.grade) < before.Max(e => e.grade) ? (late ? 0.01 : 0.05) : 0);
                 if (score < bestScore) { bestScore = score; best = set; }
             }
         var chosen = best!;
         // still not stronger than the level before: raise the weakest enemy one rung at a time
-        for (int guard = 0; guard < 50 && level > 2 && Worth(chosen) <= previous * 1.003; guard++)
+        for (int guard = 0; guard < 50 && rises && Worth(chosen) <= previous * 1.003; guard++)
         {
             int weakest = Enumerable.Range(newcomer is null ? 0 : 1, chosen.Count - (newcomer is null ? 0 : 1))
                 .OrderBy(i => stats.Worth(chosen[i])).FirstOrDefault(-1);
@@ -136,14 +176,16 @@ public sealed class LevelCurve
     }
 
     // n enemies: the newcomer or a leader, then the rest from two neighbouring rungs of the ladder
+    // After the last milestone the leader is a beast, so it stands in front of the row: an archer leader put a
+    // row of strong beasts before it, a much harder fight for the same strength.
     // (neighbouring rungs are the two kinds, so kinds mix) as close to the target as they can be.
-    private List<EnemyType> Compose(List<EnemyType> ladder, double target, int n, EnemyType? newcomer, double lead)
+    private List<EnemyType> Compose(List<EnemyType> ladder, double target, int n, EnemyType? newcomer, double lead, bool beastLeader)
     {
         var set = new List<EnemyType>();
         EnemyType? first = newcomer;
         if (first is null && n >= 3)
         {
-            int i = ladder.FindLastIndex(t => stats.Worth(t) <= target * lead);
+            int i = ladder.FindLastIndex(t => (!beastLeader || t.kind == 0) && stats.Worth(t) <= target * lead);
             if (i >= 0) first = ladder[i];
         }
         if (first is { } f) { set.Add(f); target -= stats.Worth(f); n--; }

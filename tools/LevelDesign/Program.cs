@@ -1,11 +1,13 @@
 using System.Globalization;
 using PawsAndBows.LevelDesign;
 
-// dotnet run --project tools/LevelDesign [-- --write src/Game/data] [--seeds N] [--bend X] [--relief X] [--final X] [--late-bend X]
+// dotnet run --project tools/LevelDesign [-- --write src/Game/data] [--seeds N] [--bend X] [--relief X] [--final X] [--late-bend X] [--lift X] [--thin-front X] [--ease L=F,...]
 // Prints the levels, a few set fights and how simulated players fare; with --write also writes the data files.
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 string? writeTo = null;
 int seeds = 3;
+IReadOnlyDictionary<int, double> ease = LevelCurve.DefaultEase;
+double lift = LevelCurve.DefaultLift, thinFront = LevelCurve.DefaultThinFrontCost;
 double bend = LevelCurve.DefaultBend, relief = LevelCurve.DefaultRelief, final = LevelCurve.DefaultFinalStrength, lateBend = LevelCurve.DefaultLateBend;
 for (int i = 0; i < args.Length; i++)
 {
@@ -15,11 +17,14 @@ for (int i = 0; i < args.Length; i++)
     else if (args[i] == "--relief" && i + 1 < args.Length) relief = double.Parse(args[++i], CultureInfo.InvariantCulture);
     else if (args[i] == "--final" && i + 1 < args.Length) final = double.Parse(args[++i], CultureInfo.InvariantCulture);
     else if (args[i] == "--late-bend" && i + 1 < args.Length) lateBend = double.Parse(args[++i], CultureInfo.InvariantCulture);
-    else { Console.Error.WriteLine($"unknown argument '{args[i]}'; use --write DIR, --seeds N, --bend X, --relief X, --final X and --late-bend X"); return 2; }
+    else if (args[i] == "--lift" && i + 1 < args.Length) lift = double.Parse(args[++i], CultureInfo.InvariantCulture);
+    else if (args[i] == "--thin-front" && i + 1 < args.Length) thinFront = double.Parse(args[++i], CultureInfo.InvariantCulture);
+    else if (args[i] == "--ease" && i + 1 < args.Length) ease = ParseEase(args[++i]);
+    else { Console.Error.WriteLine($"unknown argument '{args[i]}'; use --write DIR, --seeds N, --bend X, --relief X, --final X, --late-bend X, --lift X, --thin-front X and --ease L=F,L=F"); return 2; }
 }
 
 var stats = new StatCurve();
-var curve = new LevelCurve(stats, bend) { MilestoneRelief = relief, FinalStrength = final, LateBend = lateBend };
+var curve = new LevelCurve(stats, bend) { MilestoneRelief = relief, FinalStrength = final, LateBend = lateBend, Ease = ease, Lift = lift, ThinFrontCost = thinFront };
 var levels = curve.Build();
 
 Console.WriteLine($"grade ratio {StatCurve.Ratio}; top grade: beast {stats.Hp(new(0, 14))} hp {stats.Damage(new(0, 14))} damage, archer {stats.Hp(new(1, 14))} hp {stats.Damage(new(1, 14))} damage");
@@ -48,3 +53,18 @@ if (writeTo is not null)
     Console.WriteLine($"wrote levels.json and catalogue.json to {writeTo}");
 }
 return 0;
+
+// "27=0.85,47=0.9": level numbers and the factors their strength is eased by.
+static IReadOnlyDictionary<int, double> ParseEase(string text)
+{
+    var ease = new Dictionary<int, double>();
+    foreach (var pair in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+    {
+        var parts = pair.Split('=');
+        if (parts.Length != 2 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out int level) || level is < 1 or > LevelCurve.Levels
+            || !double.TryParse(parts[1], CultureInfo.InvariantCulture, out double factor) || factor is <= 0 or > 2)
+            throw new ArgumentException($"--ease takes LEVEL=FACTOR pairs (level 1 to {LevelCurve.Levels}, factor above 0 and at most 2), not '{pair}'");
+        ease[level] = factor;
+    }
+    return ease;
+}

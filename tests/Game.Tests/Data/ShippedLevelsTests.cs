@@ -15,16 +15,26 @@ public sealed class ShippedLevelsTests
     });
 
     [Fact]
-    public void There_are_100_levels_of_1_to_15_enemies_of_the_two_kinds_whose_strength_never_falls()
+    public void There_are_100_levels_of_1_to_15_enemies_of_the_two_kinds_whose_strength_falls_only_at_a_few_breathers()
     {
         Assert.Equal(100, Levels.Count);
+        var breathers = new List<int>();
         for (int i = 0; i < Levels.Count; i++)
         {
             var enemies = Levels[i].enemies;
             Assert.InRange(enemies.Count, 1, 15);
             Assert.All(enemies, e => Assert.True(e.animal_type is animal_type.animal or animal_type.human, $"level {i + 1}"));
-            if (i > 0) Assert.True(Strength(Levels[i]) >= Strength(Levels[i - 1]), $"level {i + 1} is weaker than level {i}");
+            if (i == 0 || Strength(Levels[i]) >= Strength(Levels[i - 1])) continue;
+            // A breather is a little lighter than the level before it, never a drop back to easy levels,
+            // and within two levels the strength is back above the level before the breather.
+            breathers.Add(i + 1);
+            Assert.True(Strength(Levels[i]) >= 0.85 * Strength(Levels[i - 1]), $"level {i + 1} falls far below level {i}");
+            if (i + 1 < Levels.Count)
+                Assert.True(Levels.Skip(i + 1).Take(2).Max(Strength) > Strength(Levels[i - 1]), $"the two levels after level {i + 1} are not stronger than level {i}");
         }
+        Assert.True(breathers.Count <= 8, $"strength falls at levels {string.Join(", ", breathers)}");
+        Assert.DoesNotContain(breathers, l => l <= 20);
+        Assert.Equal(Levels.Max(Strength), Strength(Levels[^1]));
         Assert.Single(Levels[0].enemies);
         Assert.Single(Levels[1].enemies);
     }
