@@ -27,25 +27,19 @@ public sealed class XServer : IDisposable
         // side by side overlap, and a click or a resize meant for one reaches another.
         if (!File.Exists("/usr/bin/Xvfb"))
             return new XServer(Environment.GetEnvironmentVariable("DISPLAY")!, null);
-        for (int n = 90 + Random.Shared.Next(200), tries = 0; ; n++, tries++)
-        {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
-                continue;
-            var info = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
-                info.ArgumentList.Add(a);
-            var xvfb = Process.Start(info)!;
-            for (int wait = 0; wait < 100 && !xvfb.HasExited; wait++)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}"))
-                    return new XServer($":{n}", xvfb);
-                Thread.Sleep(50);
-            }
-            // A server that quit at once lost the display to a test starting beside this one: take the next.
-            if (xvfb.HasExited && tries < 20) continue;
-            if (!xvfb.HasExited) xvfb.Kill();
-            throw new InvalidOperationException($"Xvfb did not start on :{n}");
-        }
+        // Xvfb picks a free display itself and writes its number once it accepts clients, so tests starting
+        // side by side and lock files left by a server that was killed never make two tests share one.
+        var info = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+            info.ArgumentList.Add(a);
+        var xvfb = Process.Start(info)!;
+        var errors = xvfb.StandardError.ReadToEndAsync();
+        var line = xvfb.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out int n))
+            return new XServer($":{n}", xvfb);
+        if (!xvfb.HasExited) xvfb.Kill();
+        xvfb.WaitForExit(5000);
+        throw new InvalidOperationException($"Xvfb did not start: {(errors.Wait(1000) ? errors.Result.Trim() : "no answer")}");
     }
 
     /// <summary>Runs an X tool (xdotool) on this display and returns its standard output.</summary>
@@ -84,7 +78,9 @@ public sealed class XServer : IDisposable
     {
         if (_xvfb is { HasExited: false })
         {
-            _xvfb.Kill();
+            // A terminated server removes its socket and lock file; a killed one leaves them behind.
+            Posix.Terminate(_xvfb.Id);
+            if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
             _xvfb.WaitForExit(5000);
         }
         _xvfb?.Dispose();
