@@ -1,0 +1,284 @@
+using System.Numerics;
+using PawsAndBows.Engine.Animation;
+using PawsAndBows.Engine.Core;
+using PawsAndBows.Engine.Particles;
+using PawsAndBows.Engine.Physics;
+using PawsAndBows.Engine.Routines;
+using PawsAndBows.Engine.Tweening;
+using PawsAndBows.Engine.UI;
+
+namespace PawsAndBows;
+
+/// <summary>
+/// What an ally and an enemy have alike: their statistics, body, health bar, animations and particles, the
+/// set-up of their first frames, and the end of every hit they take. The fight itself is in <see cref="Fighter{TFoe}"/>.
+/// </summary>
+public abstract class Fighter : Behaviour
+{
+    public animal_type animalType;
+    public evolution evolution;
+    public bool is_layer_animator2;
+    public bool is_long_hand;
+    public int hp = 10;
+    protected int curhp;
+    public int damage = 1;
+    public float attack_dur = 1f;
+    public float move_speed;
+    public Transform body = null!;
+    public Image hp_fill = null!;
+    protected float throw_speed = 15f;
+    public Transform? throw_position;
+    public Arrow[] throw_objects = [];
+    protected readonly Queue<Arrow> throw_objects_queue = new();
+    public Animator? anim;
+    public AnimationClip idle = null!, walk = null!, die = null!, victory = null!;
+    public AnimationClip[] attacks = [];
+    public ParticleEffect[] atk_pars = [];
+    protected readonly Queue<ParticleEffect> atk_par_queue = new();
+    public List<SceneObject> combat_fxs = new();
+    public bool dead;
+    protected bool start_attack;
+    protected bool attacking;
+    protected bool win;
+    protected float anim_speed = 1.5f;
+    public Action<Transform>? on_mele_attack_target;
+    public Action? ondead;
+    protected Routine? ieAttacking;
+
+    public int CurHp => curhp;
+    public bool StartedAttack => start_attack;
+    public bool HasWon => win;
+
+    protected override void Start() => StartRoutine(IECreate());
+
+    // Finds the animator, fills the queues, and a frame later joins the level's roster and sets the animation speed.
+    private IEnumerator<Wait> IECreate()
+    {
+        anim = body.Owner.GetComponentInChildren<Animator>(true);
+        OnCreate();
+        throw_objects_queue.Clear();
+        foreach (var a in throw_objects) throw_objects_queue.Enqueue(a);
+        atk_par_queue.Clear();
+        foreach (var p in atk_pars) atk_par_queue.Enqueue(p);
+        Prepare();
+        yield return Wait.NextFrame;
+        Join();
+        if (anim is not null)
+        {
+            if (is_layer_animator2 && anim.LayerCount > 1) anim.SetLayerWeight(1, 1f);
+            anim.Speed = anim_speed;
+        }
+        Arrived();
+    }
+
+    /// <summary>First of the set-up, right after the animator is found.</summary>
+    protected virtual void OnCreate() { }
+
+    /// <summary>Last of the set-up before the first frame has passed.</summary>
+    protected virtual void Prepare() { }
+
+    /// <summary>Joins the level's roster of this side.</summary>
+    protected abstract void Join();
+
+    /// <summary>The unit has joined and its animations run.</summary>
+    protected virtual void Arrived() { }
+
+    public abstract void TakeDamage(int damage, bool byArrow);
+
+    public void TakeDamageByArrow(int damage, Vector3 pos)
+    {
+        TakeDamage(damage, true);
+        Combat.Spark(atk_par_queue, pos);
+    }
+
+    /// <summary>The last of every hit: death when the health is gone, a spark, a short vibration, now and then a combat effect.</summary>
+    protected void EndHit()
+    {
+        if (curhp <= 0) Dead();
+        Combat.Spark(atk_par_queue, Transform.Position + new Vector3(0f, 0.6f, 0f));
+        Vibration.Vibrate(100);
+        Combat.MaybeCombatFx(this, combat_fxs);
+    }
+
+    protected void DrainBar()
+    {
+        hp_fill.DoKill();
+        hp_fill.DoFillAmount(Math.Clamp((float)curhp / hp, 0f, 1f), 0.2f);
+    }
+
+    public abstract void Dead();
+
+    public void Victory()
+    {
+        win = true;
+        if (victory is not null && anim is not null) Play(victory);
+    }
+
+    protected void Play(AnimationClip? clip) => Combat.Play(anim, clip);
+
+    /// <summary>Turns the body to face a world point (yaw only).</summary>
+    public void Face(Vector3 target) => Combat.Face(body, Transform.Position, target);
+
+    protected static void PlaySound(Func<SoundControl, Engine.Audio.AudioClip> pick)
+    {
+        var sc = SoundControl.instance;
+        if (sc is not null) sc.PlayShot(pick(sc), 1f);
+    }
+}
+
+/// <summary>
+/// The fight against the other side, <typeparamref name="TFoe"/>: a beast walks at the nearest living foe and
+/// strikes while their bodies touch; an archer or a long-armed unit stands, aims at the nearest foe and shoots
+/// or stretches its arms.
+/// </summary>
+public abstract class Fighter<TFoe> : Fighter where TFoe : Fighter
+{
+    /// <summary>The foe this beast is striking, while their bodies touch.</summary>
+    protected TFoe? foe_attack_to;
+
+    /// <summary>The foe this beast walks to.</summary>
+    protected TFoe? foe_move_to;
+
+    /// <summary>The tag of the foes' fight colliders.</summary>
+    protected abstract string FoeTag { get; }
+
+    /// <summary>The level's roster of foes; none outside the game scene.</summary>
+    protected abstract List<TFoe>? Foes { get; }
+
+    /// <summary>Whether this side's arrows are the player's (they hit enemies) or the level's (they hit allies).</summary>
+    protected abstract bool ShootsForPlayer { get; }
+
+    /// <summary>The nearest living foe; none when every foe is dead.</summary>
+    protected TFoe? NearestFoe() => Foes is { } foes ? Combat.Nearest(foes, Transform.Position, f => f.dead) : null;
+
+    // Beasts walk straight at the nearest living foe until their bodies touch.
+    protected override void Update()
+    {
+        if (animalType != animal_type.animal || !start_attack || attacking || dead) return;
+        foe_move_to = NearestFoe();
+        if (foe_move_to is null) return;
+        if (anim is not null && !anim.IsInState(walk.Name)) Play(walk);
+        var target = foe_move_to.Transform.Position;
+        Face(target);
+        var pos = Transform.Position;
+        float step = move_speed * Time.DeltaTime;
+        Transform.Position = Vector3.Distance(pos, target) <= step ? target : pos + Vector3.Normalize(target - pos) * step;
+    }
+
+    protected override void OnContactEnter(Contact contact) => TouchFoe(contact);
+
+    protected override void OnContactStay(Contact contact) => TouchFoe(contact);
+
+    private void TouchFoe(Contact contact)
+    {
+        if (animalType != animal_type.animal || dead || attacking || !start_attack) return;
+        var other = contact.Other.Owner;
+        if (other.Tag != FoeTag) return;
+        var foe = other.GetComponentInParent<TFoe>();
+        if (foe is null) return;
+        attacking = true;
+        foe_attack_to = foe;
+        ieAttacking = StartRoutine(IENearAttack());
+    }
+
+    protected override void OnContactExit(Contact contact)
+    {
+        if (animalType != animal_type.animal || dead) return;
+        var other = contact.Other.Owner;
+        if (other.Tag != FoeTag || foe_attack_to is null || other.GetComponentInParent<TFoe>() != foe_attack_to) return;
+        foe_attack_to = null;
+        attacking = false;
+        StopRoutine(ieAttacking);
+    }
+
+    /// <summary>The melee exchange: a cooldown, then a strike whose damage lands as its animation starts.</summary>
+    private IEnumerator<Wait> IENearAttack()
+    {
+        float atk = attacks[Runtime.Random.Next(attacks.Length)].Length;
+        while (true)
+        {
+            float wait = attack_dur - atk;
+            while (wait > 0f && foe_attack_to is not null && !foe_attack_to.dead)
+            {
+                wait -= Time.DeltaTime;
+                yield return Wait.NextFrame;
+            }
+            if (foe_attack_to is null || foe_attack_to.dead || dead)
+            {
+                foe_attack_to = null;
+                attacking = false;
+                yield break;
+            }
+            Face(foe_attack_to.Transform.Position);
+            Play(attacks[Runtime.Random.Next(attacks.Length)]);
+            foe_attack_to.TakeDamage(damage, false);
+            PlaySound(s => s.fireball);
+            yield return Wait.ForSeconds(atk);
+        }
+    }
+
+    /// <summary>The ranged routine: aim at the nearest foe, wind up, then shoot or stretch the arms.</summary>
+    protected IEnumerator<Wait> IEMeleAttack()
+    {
+        float delay = 0.7f / anim_speed;
+        var target = NearestFoe();
+        while (true)
+        {
+            float aim = attack_dur - delay - (is_long_hand ? 0.5f : 0f);
+            bool restart = false;
+            while (aim > 0f)
+            {
+                if (target is null) yield break;
+                if (target.dead)
+                {
+                    target = NearestFoe();
+                    restart = true;
+                    break;
+                }
+                aim -= Time.DeltaTime;
+                Face(target.Transform.Position);
+                yield return Wait.NextFrame;
+            }
+            if (restart)
+            {
+                if (target is null) yield break;
+                continue;
+            }
+            var foes = Foes;
+            if (dead || foes is null || foes.Count == 0)
+            {
+                attacking = false;
+                yield break;
+            }
+            if (target is null || target.dead) continue;
+            Play(attacks[Runtime.Random.Next(attacks.Length)]);
+            yield return Wait.ForSeconds(delay);
+            if (dead || foes.Count == 0)
+            {
+                attacking = false;
+                yield break;
+            }
+            if (is_long_hand)
+            {
+                PlaySound(s => s.grab_back);
+                on_mele_attack_target?.Invoke(target.Transform);
+                var struck = target;
+                int dmg = damage;
+                Runtime.Tweens.DelayedCall(0.2f, () => { if (!struck.IsDestroyed) struck.TakeDamage(dmg, false); }).SetTarget(this);
+                yield return Wait.ForSeconds(0.7f);
+                Face(target.Transform.Position);
+            }
+            else
+            {
+                PlaySound(s => s.bowing);
+                if (throw_objects_queue.Count > 0)
+                {
+                    var arrow = throw_objects_queue.Dequeue();
+                    throw_objects_queue.Enqueue(arrow);
+                    arrow.SetMove(ShootsForPlayer, (throw_position ?? Transform).Position, target.Transform.Position, damage, throw_speed);
+                }
+                Face(target.Transform.Position);
+            }
+        }
+    }
+}
