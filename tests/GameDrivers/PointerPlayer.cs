@@ -221,14 +221,44 @@ public sealed class PointerPlayer
         throw new InvalidOperationException("an ad stayed on screen for a minute");
     }
 
+    private readonly List<Button> _adButtons = new();
+
+    /// <summary>
+    /// The close control of an ad on screen: the first live button named "close" (in creation order) on
+    /// an ad overlay's canvas. Ads stand on canvases of their own sorting order, so only those are searched.
+    /// </summary>
     private SceneObject? AdClose()
     {
-        foreach (var b in _session.Runtime.Objects.FindObjectsOfType<Button>())
-            if (b.Owner.Name == "close" && b.IsActiveAndEnabled && b.Interactable
-                && b.Owner.GetComponent<RectTransform>()?.RootCanvas is { SortingOrder: Platform.Overlay.AdScreen.SortingOrder })
-                return b.Owner;
+        var canvases = _session.Runtime.Ui.Canvases;
+        SceneObject? found = null;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.SortingOrder != Platform.Overlay.AdScreen.SortingOrder || canvas.IsDestroyed) continue;
+            _adButtons.Clear();
+            canvas.Owner.GetComponentsInChildren(_adButtons);
+            foreach (var b in _adButtons)
+                if (IsAdClose(b))
+                {
+                    // Two ads at once: take the one the full search finds first.
+                    if (found is not null) return FirstAdClose();
+                    found = b.Owner;
+                }
+        }
+        return found;
+    }
+
+    private SceneObject? FirstAdClose()
+    {
+        var behaviours = _session.Runtime.Objects.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is Button b && !b.IsDestroyed && b.Owner.ActiveInHierarchy && IsAdClose(b)) return b.Owner;
         return null;
     }
+
+    private static bool IsAdClose(Button b) =>
+        b.Owner.Name == "close" && b.IsActiveAndEnabled && b.Interactable
+        && b.Owner.GetComponent<RectTransform>()?.RootCanvas is { SortingOrder: Platform.Overlay.AdScreen.SortingOrder };
 
     private static bool AdStillCounting(SceneObject close)
     {
@@ -246,8 +276,10 @@ public sealed class PointerPlayer
     /// <summary>A live button of this name anywhere on screen, if any.</summary>
     private SceneObject? AnyLiveButton(string name)
     {
-        foreach (var b in _session.Runtime.Objects.FindObjectsOfType<Button>())
-            if (b.Owner.Name == name && b.IsActiveAndEnabled && b.Interactable) return b.Owner;
+        var behaviours = _session.Runtime.Objects.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is Button b && b.Owner.Name == name && b.IsActiveAndEnabled && b.Interactable && !b.IsDestroyed && b.Owner.ActiveInHierarchy)
+                return b.Owner;
         return null;
     }
 
@@ -326,7 +358,7 @@ public sealed class PointerPlayer
     {
         for (int guard = 0; guard < 5; guard++)
         {
-            var open = _session.Runtime.Objects.FindObjectsOfType<Popup>().FirstOrDefault(p => p is not WinPopup && p is not DeletePopup);
+            var open = OtherPopup();
             if (open is null) return;
             var buttons = open.Owner.GetComponentsInChildren<Button>().Where(b => b.IsActiveAndEnabled && b.Interactable).ToList();
             if (_videos && buttons.FirstOrDefault(b => b.Owner.Name.Contains("video", StringComparison.Ordinal)) is { } video)
@@ -345,6 +377,15 @@ public sealed class PointerPlayer
             Click(close.Owner);
             Host.RunFrames(20);
         }
+    }
+
+    /// <summary>The first open popup (in creation order) other than the result popup and the sell confirmation.</summary>
+    private Popup? OtherPopup()
+    {
+        var behaviours = _session.Runtime.Objects.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is Popup p and not WinPopup and not DeletePopup && !p.IsDestroyed && p.Owner.ActiveInHierarchy) return p;
+        return null;
     }
 
     private bool ClickWhenLive(SceneObject button, float seconds)

@@ -56,6 +56,12 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The component list itself, for engine loops that index it without an enumerator.</summary>
+    internal List<Component> ComponentList => _components;
+
+    /// <summary>The object's first rect transform, kept when it is added (interface walks ask for it on every node).</summary>
+    internal UI.RectTransform? Rect;
+
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every ancestor active.</summary>
