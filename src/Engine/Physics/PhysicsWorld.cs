@@ -26,6 +26,10 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody?> _bodies = new(64);
     private readonly List<Collider2D> _liveTriggers = new(16);
     private readonly List<TriggerRect> _rects = new(16);
+    private float[] _sweepKeys = new float[64];
+    private float[] _sweepEnds = new float[64];
+    private int[] _sweepOrder = new int[64];
+    private readonly List<long> _candidates = new(64);
     private PairTable<ContactPair> _contacts = new();
     private PairTable<ContactPair> _lastContacts = new();
     private PairTable<TriggerPair> _overlaps = new();
@@ -195,26 +199,7 @@ public sealed class PhysicsWorld
             _bodies.Add(c.AttachedRigidbody);
         }
 
-        var shapes = CollectionsMarshal.AsSpan(_shapes);
-        int n = _live.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var a = _live[i];
-            var objA = a.Owner;
-            var bodyA = _bodies[i];
-            uint ignored = _ignoredLayers[objA.Layer];
-            for (int j = i + 1; j < n; j++)
-            {
-                var b = _live[j];
-                if (ReferenceEquals(b.Owner, objA)) continue;
-                if (bodyA is not null && ReferenceEquals(bodyA, _bodies[j])) continue;
-                if ((ignored & (1u << b.Owner.Layer)) != 0) continue;
-                if (!shapes[i].Bounds.Intersects(shapes[j].Bounds, Narrowphase.Tolerance)) continue;
-                if (!Narrowphase.Test(shapes[i], shapes[j], out var point)) continue;
-                long key = PairTable<ContactPair>.Key(a.Id, b.Id);
-                _contacts.Add(key, new ContactPair(key, a, b, point));
-            }
-        }
+        FindTouchingPairs();
 
         var last = _lastContacts;
         for (int i = 0; i < last.Count; i++)
@@ -227,6 +212,73 @@ public sealed class PhysicsWorld
         {
             var p = now[i];
             DeliverPair(last.Contains(p.Key) ? ContactHook.Stay : ContactHook.Enter, p);
+        }
+    }
+
+    /// <summary>
+    /// Fills this step's contacts with every touching pair of live colliders, in the order of a loop over
+    /// each collider and every later one. Only pairs whose boxes overlap along x (found by sorting the boxes'
+    /// left edges) go through the full test, so a crowded fight does not compare every collider with every other.
+    /// </summary>
+    private void FindTouchingPairs()
+    {
+        var shapes = CollectionsMarshal.AsSpan(_shapes);
+        int n = _live.Count;
+        if (_sweepKeys.Length < n)
+        {
+            _sweepKeys = new float[n * 2];
+            _sweepOrder = new int[n * 2];
+            _sweepEnds = new float[n * 2];
+        }
+        bool finite = true;
+        for (int i = 0; i < n; i++)
+        {
+            var b = shapes[i].Bounds;
+            // A little wider than the box, so rounding can never drop a pair the exact test would keep.
+            float margin = Narrowphase.Tolerance + 1e-4f * (MathF.Abs(b.Center.X) + b.Extents.X + 1f);
+            _sweepKeys[i] = b.Center.X - b.Extents.X - margin;
+            _sweepEnds[i] = b.Center.X + b.Extents.X + margin;
+            _sweepOrder[i] = i;
+            finite &= float.IsFinite(_sweepKeys[i]) && float.IsFinite(_sweepEnds[i]);
+        }
+
+        _candidates.Clear();
+        if (finite)
+        {
+            Array.Sort(_sweepKeys, _sweepOrder, 0, n);
+            for (int k = 0; k < n; k++)
+            {
+                int i = _sweepOrder[k];
+                float end = _sweepEnds[i];
+                for (int m = k + 1; m < n && _sweepKeys[m] <= end; m++)
+                {
+                    int j = _sweepOrder[m];
+                    _candidates.Add(i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i);
+                }
+            }
+            _candidates.Sort();
+        }
+        else
+        {
+            // A box out at infinity: compare every pair, as the boxes cannot be ordered.
+            for (int i = 0; i < n; i++)
+                for (int j = i + 1; j < n; j++) _candidates.Add(((long)i << 32) | (uint)j);
+        }
+
+        foreach (long pair in _candidates)
+        {
+            int i = (int)(pair >> 32), j = (int)(uint)pair;
+            var a = _live[i];
+            var b = _live[j];
+            var objA = a.Owner;
+            var bodyA = _bodies[i];
+            if (ReferenceEquals(b.Owner, objA)) continue;
+            if (bodyA is not null && ReferenceEquals(bodyA, _bodies[j])) continue;
+            if ((_ignoredLayers[objA.Layer] & (1u << b.Owner.Layer)) != 0) continue;
+            if (!shapes[i].Bounds.Intersects(shapes[j].Bounds, Narrowphase.Tolerance)) continue;
+            if (!Narrowphase.Test(shapes[i], shapes[j], out var point)) continue;
+            long key = PairTable<ContactPair>.Key(a.Id, b.Id);
+            _contacts.Add(key, new ContactPair(key, a, b, point));
         }
     }
 
@@ -297,11 +349,18 @@ public sealed class PhysicsWorld
     private void DeliverTo(SceneObject obj, ContactHook hook, in Contact contact, Collider2D? other)
     {
         if (obj.IsDestroyed) return;
-        var components = obj.Components;
+        var kind = hook switch
+        {
+            ContactHook.Enter or ContactHook.Stay or ContactHook.Exit => BehaviourHooks.Kind.Contact,
+            ContactHook.TriggerEnter2D or ContactHook.TriggerExit2D => BehaviourHooks.Kind.Trigger2D,
+            _ => BehaviourHooks.Kind.MouseDown,
+        };
+        var components = obj.ComponentList;
         int count = components.Count; // behaviours added by a hook wait for the next delivery
         for (int i = 0; i < count && i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b || !b.IsActiveAndEnabled || b.IsDestroyed) continue;
+            // A behaviour that does not override the hook would run an empty method.
+            if (components[i] is not Behaviour b || (b.Hooks & kind) == 0 || !b.IsActiveAndEnabled || b.IsDestroyed) continue;
             try
             {
                 switch (hook)
