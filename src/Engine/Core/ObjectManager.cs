@@ -188,6 +188,7 @@ public sealed class ObjectManager
         {
             b.CreationIndex = _creationCounter++;
             b.Hooks = BehaviourHooks.Of(b.GetType());
+            b.Owner.Hooks |= b.Hooks;
             _behaviours.Add(b);
             if ((b.Hooks & BehaviourHooks.Kind.Update) != 0) _updaters.Add(b);
             if ((b.Hooks & BehaviourHooks.Kind.FixedUpdate) != 0) _fixedUpdaters.Add(b);

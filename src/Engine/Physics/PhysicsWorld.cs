@@ -26,10 +26,7 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody?> _bodies = new(64);
     private readonly List<Collider2D> _liveTriggers = new(16);
     private readonly List<TriggerRect> _rects = new(16);
-    private float[] _sweepKeys = new float[64];
-    private float[] _sweepEnds = new float[64];
-    private int[] _sweepOrder = new int[64];
-    private readonly List<long> _candidates = new(64);
+    private PairInfo[] _pairInfo = new PairInfo[64];
     private PairTable<ContactPair> _contacts = new();
     private PairTable<ContactPair> _lastContacts = new();
     private PairTable<TriggerPair> _overlaps = new();
@@ -217,70 +214,46 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Fills this step's contacts with every touching pair of live colliders, in the order of a loop over
-    /// each collider and every later one. Only pairs whose boxes overlap along x (found by sorting the boxes'
-    /// left edges) go through the full test, so a crowded fight does not compare every collider with every other.
+    /// each collider and every later one. Each collider's object, layers and box are read once into a flat
+    /// array first, so the pair loop compares plain numbers before it runs the exact shape test.
     /// </summary>
     private void FindTouchingPairs()
     {
         var shapes = CollectionsMarshal.AsSpan(_shapes);
         int n = _live.Count;
-        if (_sweepKeys.Length < n)
-        {
-            _sweepKeys = new float[n * 2];
-            _sweepOrder = new int[n * 2];
-            _sweepEnds = new float[n * 2];
-        }
-        bool finite = true;
+        if (_pairInfo.Length < n) _pairInfo = new PairInfo[Math.Max(n, _pairInfo.Length * 2)];
+        var info = _pairInfo.AsSpan(0, n);
         for (int i = 0; i < n; i++)
         {
-            var b = shapes[i].Bounds;
-            // A little wider than the box, so rounding can never drop a pair the exact test would keep.
-            float margin = Narrowphase.Tolerance + 1e-4f * (MathF.Abs(b.Center.X) + b.Extents.X + 1f);
-            _sweepKeys[i] = b.Center.X - b.Extents.X - margin;
-            _sweepEnds[i] = b.Center.X + b.Extents.X + margin;
-            _sweepOrder[i] = i;
-            finite &= float.IsFinite(_sweepKeys[i]) && float.IsFinite(_sweepEnds[i]);
+            var obj = _live[i].Owner;
+            var bounds = shapes[i].Bounds;
+            info[i] = new PairInfo(obj, _bodies[i], 1u << obj.Layer, _ignoredLayers[obj.Layer], bounds.Center, bounds.Extents);
         }
-
-        _candidates.Clear();
-        if (finite)
+        for (int i = 0; i < n; i++)
         {
-            Array.Sort(_sweepKeys, _sweepOrder, 0, n);
-            for (int k = 0; k < n; k++)
+            ref readonly var a = ref info[i];
+            for (int j = i + 1; j < n; j++)
             {
-                int i = _sweepOrder[k];
-                float end = _sweepEnds[i];
-                for (int m = k + 1; m < n && _sweepKeys[m] <= end; m++)
-                {
-                    int j = _sweepOrder[m];
-                    _candidates.Add(i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i);
-                }
+                ref readonly var b = ref info[j];
+                if (ReferenceEquals(b.Owner, a.Owner)) continue;
+                if (a.Body is not null && ReferenceEquals(a.Body, b.Body)) continue;
+                if ((a.Ignored & b.LayerBit) != 0) continue;
+                // Bounds.Intersects with the tolerance, the same sums in the same order.
+                var d = Vector3.Abs(a.Center - b.Center);
+                var e = a.Extents + b.Extents + new Vector3(Narrowphase.Tolerance);
+                if (!(d.X <= e.X && d.Y <= e.Y && d.Z <= e.Z)) continue;
+                if (!Narrowphase.Test(shapes[i], shapes[j], out var point)) continue;
+                var ca = _live[i];
+                var cb = _live[j];
+                long key = PairTable<ContactPair>.Key(ca.Id, cb.Id);
+                _contacts.Add(key, new ContactPair(key, ca, cb, point));
             }
-            _candidates.Sort();
         }
-        else
-        {
-            // A box out at infinity: compare every pair, as the boxes cannot be ordered.
-            for (int i = 0; i < n; i++)
-                for (int j = i + 1; j < n; j++) _candidates.Add(((long)i << 32) | (uint)j);
-        }
-
-        foreach (long pair in _candidates)
-        {
-            int i = (int)(pair >> 32), j = (int)(uint)pair;
-            var a = _live[i];
-            var b = _live[j];
-            var objA = a.Owner;
-            var bodyA = _bodies[i];
-            if (ReferenceEquals(b.Owner, objA)) continue;
-            if (bodyA is not null && ReferenceEquals(bodyA, _bodies[j])) continue;
-            if ((_ignoredLayers[objA.Layer] & (1u << b.Owner.Layer)) != 0) continue;
-            if (!shapes[i].Bounds.Intersects(shapes[j].Bounds, Narrowphase.Tolerance)) continue;
-            if (!Narrowphase.Test(shapes[i], shapes[j], out var point)) continue;
-            long key = PairTable<ContactPair>.Key(a.Id, b.Id);
-            _contacts.Add(key, new ContactPair(key, a, b, point));
-        }
+        info.Clear(); // holds no objects past the step
     }
+
+    /// <summary>What the pair loop needs of one live collider.</summary>
+    private readonly record struct PairInfo(SceneObject Owner, Rigidbody? Body, uint LayerBit, uint Ignored, Vector3 Center, Vector3 Extents);
 
     private void StepTriggers()
     {
@@ -355,6 +328,7 @@ public sealed class PhysicsWorld
             ContactHook.TriggerEnter2D or ContactHook.TriggerExit2D => BehaviourHooks.Kind.Trigger2D,
             _ => BehaviourHooks.Kind.MouseDown,
         };
+        if ((obj.Hooks & kind) == 0) return; // no behaviour here has the hook
         var components = obj.ComponentList;
         int count = components.Count; // behaviours added by a hook wait for the next delivery
         for (int i = 0; i < count && i < components.Count; i++)
