@@ -125,14 +125,7 @@ public sealed class SceneObject
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
-        var own = GetComponent<T>();
-        if (own is not null) return own;
-        foreach (var child in Transform.Children)
-        {
-            var found = child.Owner.GetComponentInChildren<T>(includeInactive);
-            if (found is not null) return found;
-        }
-        return null;
+        return FirstInSubtree<T>(includeInactive);
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
@@ -145,9 +138,39 @@ public sealed class SceneObject
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
-        GetComponents(results);
-        foreach (var child in Transform.Children)
-            child.Owner.GetComponentsInChildren(results, includeInactive);
+        AddFromSubtree(results, includeInactive);
+    }
+
+    // Below an object active in the hierarchy, a child is active in it exactly when it is active itself
+    // and not destroyed, so the walks check that instead of climbing to the root from every node.
+    private bool WalkedInto(bool includeInactive) => includeInactive || (_activeSelf && !IsDestroyed);
+
+    private T? FirstInSubtree<T>(bool includeInactive) where T : class
+    {
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Owner;
+            if (!child.WalkedInto(includeInactive)) continue;
+            var found = child.FirstInSubtree<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private void AddFromSubtree<T>(List<T> results, bool includeInactive) where T : class
+    {
+        var comps = _components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T t) results.Add(t);
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Owner;
+            if (child.WalkedInto(includeInactive)) child.AddFromSubtree(results, includeInactive);
+        }
     }
 
     public T? GetComponentInParent<T>() where T : class

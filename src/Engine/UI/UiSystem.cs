@@ -12,6 +12,7 @@ public sealed class UiSystem
     private readonly GameRuntime _runtime;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
+    private bool _sortedStale;
     private readonly List<LayoutGroup> _layouts = new();
     private readonly List<SceneObject> _hovered = new(8);
     private readonly List<SceneObject> _nextHovered = new(8);
@@ -41,9 +42,17 @@ public sealed class UiSystem
     {
         c.Sequence = _canvasSequence++;
         _canvases.Add(c);
+        _sortedStale = true;
     }
 
-    internal void Unregister(Canvas c) => _canvases.Remove(c);
+    internal void Unregister(Canvas c)
+    {
+        _canvases.Remove(c);
+        _sortedStale = true;
+    }
+
+    /// <summary>A canvas changed its sorting order: the draw order is sorted again before its next use.</summary>
+    internal void CanvasOrderChanged() => _sortedStale = true;
 
     internal void Register(LayoutGroup g)
     {
@@ -358,9 +367,14 @@ public sealed class UiSystem
         return d;
     }
 
-    /// <summary>Canvases back to front: by sorting order, then creation. Insertion sort: stable, no garbage.</summary>
+    /// <summary>
+    /// Canvases back to front: by sorting order, then creation. Insertion sort: stable, no garbage. Kept until
+    /// a canvas comes, goes or changes its order.
+    /// </summary>
     private void SortCanvases()
     {
+        if (!_sortedStale) return;
+        _sortedStale = false;
         _sorted.Clear();
         _sorted.AddRange(_canvases);
         for (int i = 1; i < _sorted.Count; i++)
