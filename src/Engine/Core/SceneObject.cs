@@ -65,6 +65,9 @@ public sealed class SceneObject
     /// <summary>Every hook some behaviour of this object overrides (components are never removed, so it only grows).</summary>
     internal BehaviourHooks.Kind Hooks;
 
+    /// <summary>Whether a rigidbody was ever added here, so a collider's search for its body can pass over the rest.</summary>
+    internal bool HasRigidbody;
+
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every ancestor active.</summary>

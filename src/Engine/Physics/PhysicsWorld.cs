@@ -235,13 +235,13 @@ public sealed class PhysicsWorld
             for (int j = i + 1; j < n; j++)
             {
                 ref readonly var b = ref info[j];
-                if (ReferenceEquals(b.Owner, a.Owner)) continue;
-                if (a.Body is not null && ReferenceEquals(a.Body, b.Body)) continue;
-                if ((a.Ignored & b.LayerBit) != 0) continue;
-                // Bounds.Intersects with the tolerance, the same sums in the same order.
+                // Bounds.Intersects with the tolerance, the same sums in the same order; most pairs stop here.
                 var d = Vector3.Abs(a.Center - b.Center);
                 var e = a.Extents + b.Extents + new Vector3(Narrowphase.Tolerance);
                 if (!(d.X <= e.X && d.Y <= e.Y && d.Z <= e.Z)) continue;
+                if (ReferenceEquals(b.Owner, a.Owner)) continue;
+                if (a.Body is not null && ReferenceEquals(a.Body, b.Body)) continue;
+                if ((a.Ignored & b.LayerBit) != 0) continue;
                 if (!Narrowphase.Test(shapes[i], shapes[j], out var point)) continue;
                 var ca = _live[i];
                 var cb = _live[j];
