@@ -221,7 +221,21 @@ public sealed class PointerPlayer
         throw new InvalidOperationException("an ad stayed on screen for a minute");
     }
 
-    private readonly List<Button> _adButtons = new();
+    // An ad's overlay is built whole when the ad opens and never changes after, so its buttons and texts
+    // are listed once per overlay canvas (inactive ones too; the checks below skip what a search of the
+    // live tree would not find).
+    private readonly Dictionary<Canvas, (Button[] Buttons, Text[] Texts)> _adParts = new();
+
+    private (Button[] Buttons, Text[] Texts) AdParts(Canvas canvas)
+    {
+        if (_adParts.TryGetValue(canvas, out var parts)) return parts;
+        if (_adParts.Count > 8)
+            foreach (var gone in _adParts.Keys.Where(c => c.IsDestroyed).ToList()) _adParts.Remove(gone);
+        parts = (canvas.Owner.GetComponentsInChildren<Button>(includeInactive: true).ToArray(),
+            canvas.Owner.GetComponentsInChildren<Text>(includeInactive: true).ToArray());
+        _adParts[canvas] = parts;
+        return parts;
+    }
 
     /// <summary>
     /// The close control of an ad on screen: the first live button named "close" (in creation order) on
@@ -234,10 +248,8 @@ public sealed class PointerPlayer
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (canvas.SortingOrder != Platform.Overlay.AdScreen.SortingOrder || canvas.IsDestroyed) continue;
-            _adButtons.Clear();
-            canvas.Owner.GetComponentsInChildren(_adButtons);
-            foreach (var b in _adButtons)
+            if (canvas.SortingOrder != Platform.Overlay.AdScreen.SortingOrder || canvas.IsDestroyed || !canvas.Owner.ActiveInHierarchy) continue;
+            foreach (var b in AdParts(canvas).Buttons)
                 if (IsAdClose(b))
                 {
                     // Two ads at once: take the one the full search finds first.
@@ -257,14 +269,16 @@ public sealed class PointerPlayer
     }
 
     private static bool IsAdClose(Button b) =>
-        b.Owner.Name == "close" && b.IsActiveAndEnabled && b.Interactable
+        b.Owner.Name == "close" && b.IsActiveAndEnabled && b.Interactable && !b.IsDestroyed && b.Owner.ActiveInHierarchy
         && b.Owner.GetComponent<RectTransform>()?.RootCanvas is { SortingOrder: Platform.Overlay.AdScreen.SortingOrder };
 
-    private static bool AdStillCounting(SceneObject close)
+    private bool AdStillCounting(SceneObject close)
     {
-        var canvas = close.GetComponent<RectTransform>()!.RootCanvas!.Owner;
-        foreach (var t in canvas.GetComponentsInChildren<Text>())
-            if (t.Owner.Name == "countdown") return t.Value.StartsWith("Reward in", StringComparison.Ordinal) || t.Value.StartsWith("Ad ends in", StringComparison.Ordinal);
+        var canvas = close.GetComponent<RectTransform>()!.RootCanvas!;
+        if (!canvas.Owner.ActiveInHierarchy) return false;
+        foreach (var t in AdParts(canvas).Texts)
+            if (t.Owner.Name == "countdown" && t.Owner.ActiveInHierarchy)
+                return t.Value.StartsWith("Reward in", StringComparison.Ordinal) || t.Value.StartsWith("Ad ends in", StringComparison.Ordinal);
         return false;
     }
 
