@@ -231,6 +231,12 @@ public sealed class Transform : Component
         Changed();
     }
 
+    /// <summary>
+    /// A number that grows whenever this transform's local values or its parent change (never otherwise), so
+    /// code that wrote it can tell whether anything touched it since.
+    /// </summary>
+    public long Version => _stamp;
+
     private StampCounter Counter => _counter ??= Owner.Runtime.TransformStamps;
 
     private void Changed() => _stamp = ++Counter.Value;

@@ -41,6 +41,12 @@ public sealed class UnitPoser : Behaviour
     private readonly Vector3[] _turnedFrom = new Vector3[Count];
     private readonly Quaternion[] _turned = new Quaternion[Count];
     private readonly bool[] _hasTurned = new bool[Count];
+    // The time and the parts' highest version right after the last pose: while the clock stands still (an ad
+    // holds the game) and nothing else has touched a part, posing again would write the very same values.
+    private bool _posed;
+    private float _posedAt;
+    private long _posedVersion;
+    private float _posedLieHeight;
 
     private IPoseSource? _source;
     private int _searchCountdown;
@@ -89,6 +95,7 @@ public sealed class UnitPoser : Behaviour
         _armPitch = armPitch > 180f ? armPitch - 360f : armPitch;
         _size = _restScale[Model].Y;
         Array.Clear(_hasTurned);
+        _posed = false;
         _cached = true;
     }
 
@@ -125,6 +132,9 @@ public sealed class UnitPoser : Behaviour
             if (!float.IsFinite(t)) t = 0f;
         }
 
+        if (_posed && BitConverter.SingleToInt32Bits(t) == BitConverter.SingleToInt32Bits(_posedAt)
+            && string.Equals(state, _state, StringComparison.Ordinal) && LieHeight == _posedLieHeight && !PartsTouched()) return;
+
         if (!string.Equals(state, _state, StringComparison.Ordinal))
         {
             RestorePose();
@@ -147,6 +157,20 @@ public sealed class UnitPoser : Behaviour
             default: Idle(Frac(t)); break;
         }
         Apply();
+        long version = 0;
+        foreach (var p in _parts)
+            if (p is not null && p.Version > version) version = p.Version;
+        _posedVersion = version;
+        _posedAt = t;
+        _posedLieHeight = LieHeight;
+        _posed = true;
+    }
+
+    private bool PartsTouched()
+    {
+        foreach (var p in _parts)
+            if (p is not null && p.Version > _posedVersion) return true;
+        return false;
     }
 
     private static PoseMode ModeOf(string state, out int variant)
