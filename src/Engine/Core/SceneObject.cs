@@ -62,6 +62,9 @@ public sealed class SceneObject
     /// <summary>The object's first rect transform, kept when it is added (interface walks ask for it on every node).</summary>
     internal UI.RectTransform? Rect;
 
+    /// <summary>The object's first rect mask, kept when it is added.</summary>
+    internal UI.RectMask? Mask;
+
     /// <summary>Every hook some behaviour of this object overrides (components are never removed, so it only grows).</summary>
     internal BehaviourHooks.Kind Hooks;
 

@@ -438,11 +438,5 @@ public sealed class UiSystem
     }
 
     /// <summary>Whether the object's first mask is enabled (a masked element hides children outside its rect).</summary>
-    private static bool HasEnabledMask(SceneObject obj)
-    {
-        var comps = obj.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is RectMask m) return m.Enabled;
-        return false;
-    }
+    private static bool HasEnabledMask(SceneObject obj) => obj.Mask is { Enabled: true };
 }
