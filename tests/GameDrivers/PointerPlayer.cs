@@ -221,20 +221,64 @@ public sealed class PointerPlayer
         throw new InvalidOperationException("an ad stayed on screen for a minute");
     }
 
+    // An ad's overlay is built whole when the ad opens and never changes after, so its buttons and texts
+    // are listed once per overlay canvas (inactive ones too; the checks below skip what a search of the
+    // live tree would not find).
+    private readonly Dictionary<Canvas, (Button[] Buttons, Text[] Texts)> _adParts = new();
+
+    private (Button[] Buttons, Text[] Texts) AdParts(Canvas canvas)
+    {
+        if (_adParts.TryGetValue(canvas, out var parts)) return parts;
+        if (_adParts.Count > 8)
+            foreach (var gone in _adParts.Keys.Where(c => c.IsDestroyed).ToList()) _adParts.Remove(gone);
+        parts = (canvas.Owner.GetComponentsInChildren<Button>(includeInactive: true).ToArray(),
+            canvas.Owner.GetComponentsInChildren<Text>(includeInactive: true).ToArray());
+        _adParts[canvas] = parts;
+        return parts;
+    }
+
+    /// <summary>
+    /// The close control of an ad on screen: the first live button named "close" (in creation order) on
+    /// an ad overlay's canvas. Ads stand on canvases of their own sorting order, so only those are searched.
+    /// </summary>
     private SceneObject? AdClose()
     {
-        foreach (var b in _session.Runtime.Objects.FindObjectsOfType<Button>())
-            if (b.Owner.Name == "close" && b.IsActiveAndEnabled && b.Interactable
-                && b.Owner.GetComponent<RectTransform>()?.RootCanvas is { SortingOrder: Platform.Overlay.AdScreen.SortingOrder })
-                return b.Owner;
+        var canvases = _session.Runtime.Ui.Canvases;
+        SceneObject? found = null;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.SortingOrder != Platform.Overlay.AdScreen.SortingOrder || canvas.IsDestroyed || !canvas.Owner.ActiveInHierarchy) continue;
+            foreach (var b in AdParts(canvas).Buttons)
+                if (IsAdClose(b))
+                {
+                    // Two ads at once: take the one the full search finds first.
+                    if (found is not null) return FirstAdClose();
+                    found = b.Owner;
+                }
+        }
+        return found;
+    }
+
+    private SceneObject? FirstAdClose()
+    {
+        var behaviours = _session.Runtime.Objects.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is Button b && !b.IsDestroyed && b.Owner.ActiveInHierarchy && IsAdClose(b)) return b.Owner;
         return null;
     }
 
-    private static bool AdStillCounting(SceneObject close)
+    private static bool IsAdClose(Button b) =>
+        b.Owner.Name == "close" && b.IsActiveAndEnabled && b.Interactable && !b.IsDestroyed && b.Owner.ActiveInHierarchy
+        && b.Owner.GetComponent<RectTransform>()?.RootCanvas is { SortingOrder: Platform.Overlay.AdScreen.SortingOrder };
+
+    private bool AdStillCounting(SceneObject close)
     {
-        var canvas = close.GetComponent<RectTransform>()!.RootCanvas!.Owner;
-        foreach (var t in canvas.GetComponentsInChildren<Text>())
-            if (t.Owner.Name == "countdown") return t.Value.StartsWith("Reward in", StringComparison.Ordinal) || t.Value.StartsWith("Ad ends in", StringComparison.Ordinal);
+        var canvas = close.GetComponent<RectTransform>()!.RootCanvas!;
+        if (!canvas.Owner.ActiveInHierarchy) return false;
+        foreach (var t in AdParts(canvas).Texts)
+            if (t.Owner.Name == "countdown" && t.Owner.ActiveInHierarchy)
+                return t.Value.StartsWith("Reward in", StringComparison.Ordinal) || t.Value.StartsWith("Ad ends in", StringComparison.Ordinal);
         return false;
     }
 
@@ -246,8 +290,10 @@ public sealed class PointerPlayer
     /// <summary>A live button of this name anywhere on screen, if any.</summary>
     private SceneObject? AnyLiveButton(string name)
     {
-        foreach (var b in _session.Runtime.Objects.FindObjectsOfType<Button>())
-            if (b.Owner.Name == name && b.IsActiveAndEnabled && b.Interactable) return b.Owner;
+        var behaviours = _session.Runtime.Objects.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is Button b && b.Owner.Name == name && b.IsActiveAndEnabled && b.Interactable && !b.IsDestroyed && b.Owner.ActiveInHierarchy)
+                return b.Owner;
         return null;
     }
 
@@ -330,7 +376,7 @@ public sealed class PointerPlayer
     {
         for (int guard = 0; guard < 5; guard++)
         {
-            var open = _session.Runtime.Objects.FindObjectsOfType<Popup>().FirstOrDefault(p => p is not WinPopup && p is not DeletePopup);
+            var open = OtherPopup();
             if (open is null) return;
             var buttons = open.Owner.GetComponentsInChildren<Button>().Where(b => b.IsActiveAndEnabled && b.Interactable).ToList();
             if (_videos && buttons.FirstOrDefault(b => b.Owner.Name.Contains("video", StringComparison.Ordinal)) is { } video)
@@ -349,6 +395,15 @@ public sealed class PointerPlayer
             Click(close.Owner);
             Host.RunFrames(20);
         }
+    }
+
+    /// <summary>The first open popup (in creation order) other than the result popup and the sell confirmation.</summary>
+    private Popup? OtherPopup()
+    {
+        var behaviours = _session.Runtime.Objects.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is Popup p and not WinPopup and not DeletePopup && !p.IsDestroyed && p.Owner.ActiveInHierarchy) return p;
+        return null;
     }
 
     private bool ClickWhenLive(SceneObject button, float seconds)

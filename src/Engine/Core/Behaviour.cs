@@ -20,6 +20,8 @@ public abstract class Behaviour : Component
     internal bool ActiveAndEnabledState;
     internal readonly List<Routine> OwnRoutines = new(2);
     internal int CreationIndex;
+    /// <summary>Which per-frame and contact hooks this behaviour's type overrides (the rest are empty).</summary>
+    internal BehaviourHooks.Kind Hooks = BehaviourHooks.Kind.All;
 
     /// <summary>Whether this behaviour takes part; disabling it calls OnDisable and stops its routines.</summary>
     public bool Enabled

@@ -42,6 +42,9 @@ public sealed class GameRuntime
         Audio = new AudioSystem(options.Audio, Time);
     }
 
+    /// <summary>Numbers transform changes, so transforms can tell when a kept world value went stale.</summary>
+    internal StampCounter TransformStamps { get; } = new();
+
     public GameClock Time { get; }
     public ScreenInfo Screen { get; }
     public Pointer Input { get; }

@@ -11,6 +11,9 @@ public sealed class ObjectManager
 {
     private readonly GameRuntime _runtime;
     private readonly List<Behaviour> _behaviours = new(256);
+    // The behaviours that override Update or FixedUpdate, in creation order: the others have nothing to run.
+    private readonly List<Behaviour> _updaters = new(256);
+    private readonly List<Behaviour> _fixedUpdaters = new(16);
     private readonly List<Behaviour> _pendingStart = new(64);
     private readonly List<SceneObject> _destroyQueue = new(16);
     private readonly List<(SceneObject Obj, double At)> _timedDestroy = new();
@@ -184,9 +187,14 @@ public sealed class ObjectManager
         if (component is Behaviour b)
         {
             b.CreationIndex = _creationCounter++;
+            b.Hooks = BehaviourHooks.Of(b.GetType());
+            b.Owner.Hooks |= b.Hooks;
             _behaviours.Add(b);
+            if ((b.Hooks & BehaviourHooks.Kind.Update) != 0) _updaters.Add(b);
+            if ((b.Hooks & BehaviourHooks.Kind.FixedUpdate) != 0) _fixedUpdaters.Add(b);
         }
         if (component is Rendering.Camera cam) CameraList.Add(cam);
+        if (component is Physics.Rigidbody) component.Owner.HasRigidbody = true;
         component.OnAttached();
         if (component.Owner.UnderConstruction) return;
         if (component is Behaviour beh) RefreshBehaviour(beh);
@@ -255,23 +263,39 @@ public sealed class ObjectManager
     /// <summary>Frame phase: Update of every started, active behaviour, in creation order.</summary>
     internal void RunUpdates()
     {
-        var list = _behaviours;
+        var list = _updaters;
         int count = list.Count; // behaviours created during this phase wait for their Start
         for (int i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b.Started && b.ActiveAndEnabledState && !b.IsDestroyed) Invoke(b, static x => x.Update());
+            if (!b.Started || !b.ActiveAndEnabledState || b.IsDestroyed) continue;
+            try
+            {
+                b.Update();
+            }
+            catch (Exception ex) when (!_runtime.RethrowExceptions)
+            {
+                _runtime.Log.Error($"{b}: {ex}");
+            }
         }
     }
 
     internal void RunFixedUpdates()
     {
-        var list = _behaviours;
+        var list = _fixedUpdaters;
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b.Started && b.ActiveAndEnabledState && !b.IsDestroyed) Invoke(b, static x => x.FixedUpdate());
+            if (!b.Started || !b.ActiveAndEnabledState || b.IsDestroyed) continue;
+            try
+            {
+                b.FixedUpdate();
+            }
+            catch (Exception ex) when (!_runtime.RethrowExceptions)
+            {
+                _runtime.Log.Error($"{b}: {ex}");
+            }
         }
     }
 
@@ -302,6 +326,8 @@ public sealed class ObjectManager
         {
             _anyDestroyed = false;
             _behaviours.RemoveAll(static b => b.IsDestroyed);
+            _updaters.RemoveAll(static b => b.IsDestroyed);
+            _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
             _persistentRoots.RemoveAll(static o => o.IsDestroyed);
             CameraList.RemoveAll(static c => c.IsDestroyed);
         }

@@ -56,6 +56,21 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The component list itself, for engine loops that index it without an enumerator.</summary>
+    internal List<Component> ComponentList => _components;
+
+    /// <summary>The object's first rect transform, kept when it is added (interface walks ask for it on every node).</summary>
+    internal UI.RectTransform? Rect;
+
+    /// <summary>The object's first rect mask, kept when it is added.</summary>
+    internal UI.RectMask? Mask;
+
+    /// <summary>Every hook some behaviour of this object overrides (components are never removed, so it only grows).</summary>
+    internal BehaviourHooks.Kind Hooks;
+
+    /// <summary>Whether a rigidbody was ever added here, so a collider's search for its body can pass over the rest.</summary>
+    internal bool HasRigidbody;
+
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every ancestor active.</summary>
@@ -116,14 +131,7 @@ public sealed class SceneObject
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
-        var own = GetComponent<T>();
-        if (own is not null) return own;
-        foreach (var child in Transform.Children)
-        {
-            var found = child.Owner.GetComponentInChildren<T>(includeInactive);
-            if (found is not null) return found;
-        }
-        return null;
+        return FirstInSubtree<T>(includeInactive);
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
@@ -136,9 +144,39 @@ public sealed class SceneObject
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
-        GetComponents(results);
-        foreach (var child in Transform.Children)
-            child.Owner.GetComponentsInChildren(results, includeInactive);
+        AddFromSubtree(results, includeInactive);
+    }
+
+    // Below an object active in the hierarchy, a child is active in it exactly when it is active itself
+    // and not destroyed, so the walks check that instead of climbing to the root from every node.
+    private bool WalkedInto(bool includeInactive) => includeInactive || (_activeSelf && !IsDestroyed);
+
+    private T? FirstInSubtree<T>(bool includeInactive) where T : class
+    {
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Owner;
+            if (!child.WalkedInto(includeInactive)) continue;
+            var found = child.FirstInSubtree<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private void AddFromSubtree<T>(List<T> results, bool includeInactive) where T : class
+    {
+        var comps = _components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T t) results.Add(t);
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Owner;
+            if (child.WalkedInto(includeInactive)) child.AddFromSubtree(results, includeInactive);
+        }
     }
 
     public T? GetComponentInParent<T>() where T : class

@@ -14,9 +14,23 @@ public sealed class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // World values of a child are kept until this transform or one above it changes: every change of local
+    // values or of the parent takes a new number from the runtime's counter, and a kept value is good while no
+    // transform up the chain has a number above the one it was kept at. A kept value is the very one that
+    // computing it again would give.
+    private StampCounter? _counter;
+    private long _stamp;
+    private long _matrixAt = -1, _rotationAt = -1, _scaleAt = -1;
+    private Matrix4x4 _matrix;
+    private Quaternion _rotation;
+    private Vector3 _scale;
+
     public Transform? Parent { get; private set; }
 
     public IReadOnlyList<Transform> Children => _children;
+
+    /// <summary>The child list itself, for engine loops that index it without an enumerator.</summary>
+    internal List<Transform> ChildList => _children;
 
     public int ChildCount => _children.Count;
 
@@ -54,19 +68,19 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { CheckFinite(value, nameof(LocalPosition)); _localPosition = value; }
+        set { CheckFinite(value, nameof(LocalPosition)); _localPosition = value; Changed(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set { _localRotation = Quaternion.Normalize(value); Changed(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { CheckFinite(value, nameof(LocalScale)); _localScale = value; }
+        set { CheckFinite(value, nameof(LocalScale)); _localScale = value; Changed(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (Z, then X, then Y).</summary>
@@ -87,10 +101,16 @@ public sealed class Transform : Component
     {
         get
         {
-            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is null ? m : m * Parent.LocalToWorld;
+            if (Parent is null) return LocalMatrix();
+            if (KeptSince(_matrixAt)) return _matrix;
+            _matrix = LocalMatrix() * Parent.LocalToWorld;
+            _matrixAt = Now();
+            return _matrix;
         }
     }
+
+    private Matrix4x4 LocalMatrix() =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
 
@@ -101,17 +121,35 @@ public sealed class Transform : Component
         {
             CheckFinite(value, nameof(Position));
             _localPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
+            Changed();
         }
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (Parent is null) return _localRotation;
+            if (KeptSince(_rotationAt)) return _rotation;
+            _rotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            _rotationAt = Now();
+            return _rotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     /// <summary>The product of the scales up the chain (ignores rotation skew, like most engines).</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent is null) return _localScale;
+            if (KeptSince(_scaleAt)) return _scale;
+            _scale = _localScale * Parent.LossyScale;
+            _scaleAt = Now();
+            return _scale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -158,6 +196,7 @@ public sealed class Transform : Component
         else Owner.Scene?.RemoveRoot(Owner);
 
         Parent = parent;
+        Changed();
         if (parent is not null)
         {
             parent._children.Add(this);
@@ -171,6 +210,7 @@ public sealed class Transform : Component
             Rotation = worldRot;
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            Changed();
         }
 
         if (wasActive != Owner.ActiveInHierarchy && !Owner.UnderConstruction) Runtime.Objects.RefreshTree(Owner);
@@ -188,6 +228,28 @@ public sealed class Transform : Component
         if (Parent is not null) Parent._children.Remove(this);
         else Owner.Scene?.RemoveRoot(Owner);
         Parent = null;
+        Changed();
+    }
+
+    /// <summary>
+    /// A number that grows whenever this transform's local values or its parent change (never otherwise), so
+    /// code that wrote it can tell whether anything touched it since.
+    /// </summary>
+    public long Version => _stamp;
+
+    private StampCounter Counter => _counter ??= Owner.Runtime.TransformStamps;
+
+    private void Changed() => _stamp = ++Counter.Value;
+
+    private long Now() => Counter.Value;
+
+    /// <summary>Whether a value kept at <paramref name="at"/> still holds: nothing up the chain changed since.</summary>
+    private bool KeptSince(long at)
+    {
+        if (at < 0) return false;
+        for (var t = this; t is not null; t = t.Parent)
+            if (t._stamp > at) return false;
+        return true;
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
@@ -197,4 +259,10 @@ public sealed class Transform : Component
         if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
             throw new ArgumentException($"{what} must be finite, got {v}", what);
     }
+}
+
+/// <summary>The runtime's count of transform changes, which dates the world values transforms keep.</summary>
+internal sealed class StampCounter
+{
+    public long Value;
 }

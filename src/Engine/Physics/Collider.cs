@@ -26,7 +26,16 @@ public abstract class Collider : Component
     public bool IsLive => Enabled && !IsDestroyed && Owner.ActiveInHierarchy;
 
     /// <summary>The nearest <see cref="Rigidbody"/> on this object or above it, or null.</summary>
-    public Rigidbody? AttachedRigidbody => IsDestroyed ? null : Owner.GetComponentInParent<Rigidbody>();
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            if (IsDestroyed) return null;
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (t.Owner.HasRigidbody) return t.Owner.GetComponent<Rigidbody>();
+            return null;
+        }
+    }
 
     /// <summary>The world-space box enclosing the collider now.</summary>
     public Bounds Bounds => ComputeShape().Bounds;

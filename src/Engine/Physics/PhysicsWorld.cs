@@ -26,6 +26,7 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody?> _bodies = new(64);
     private readonly List<Collider2D> _liveTriggers = new(16);
     private readonly List<TriggerRect> _rects = new(16);
+    private PairInfo[] _pairInfo = new PairInfo[64];
     private PairTable<ContactPair> _contacts = new();
     private PairTable<ContactPair> _lastContacts = new();
     private PairTable<TriggerPair> _overlaps = new();
@@ -195,26 +196,7 @@ public sealed class PhysicsWorld
             _bodies.Add(c.AttachedRigidbody);
         }
 
-        var shapes = CollectionsMarshal.AsSpan(_shapes);
-        int n = _live.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var a = _live[i];
-            var objA = a.Owner;
-            var bodyA = _bodies[i];
-            uint ignored = _ignoredLayers[objA.Layer];
-            for (int j = i + 1; j < n; j++)
-            {
-                var b = _live[j];
-                if (ReferenceEquals(b.Owner, objA)) continue;
-                if (bodyA is not null && ReferenceEquals(bodyA, _bodies[j])) continue;
-                if ((ignored & (1u << b.Owner.Layer)) != 0) continue;
-                if (!shapes[i].Bounds.Intersects(shapes[j].Bounds, Narrowphase.Tolerance)) continue;
-                if (!Narrowphase.Test(shapes[i], shapes[j], out var point)) continue;
-                long key = PairTable<ContactPair>.Key(a.Id, b.Id);
-                _contacts.Add(key, new ContactPair(key, a, b, point));
-            }
-        }
+        FindTouchingPairs();
 
         var last = _lastContacts;
         for (int i = 0; i < last.Count; i++)
@@ -229,6 +211,49 @@ public sealed class PhysicsWorld
             DeliverPair(last.Contains(p.Key) ? ContactHook.Stay : ContactHook.Enter, p);
         }
     }
+
+    /// <summary>
+    /// Fills this step's contacts with every touching pair of live colliders, in the order of a loop over
+    /// each collider and every later one. Each collider's object, layers and box are read once into a flat
+    /// array first, so the pair loop compares plain numbers before it runs the exact shape test.
+    /// </summary>
+    private void FindTouchingPairs()
+    {
+        var shapes = CollectionsMarshal.AsSpan(_shapes);
+        int n = _live.Count;
+        if (_pairInfo.Length < n) _pairInfo = new PairInfo[Math.Max(n, _pairInfo.Length * 2)];
+        var info = _pairInfo.AsSpan(0, n);
+        for (int i = 0; i < n; i++)
+        {
+            var obj = _live[i].Owner;
+            var bounds = shapes[i].Bounds;
+            info[i] = new PairInfo(obj, _bodies[i], 1u << obj.Layer, _ignoredLayers[obj.Layer], bounds.Center, bounds.Extents);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var a = ref info[i];
+            for (int j = i + 1; j < n; j++)
+            {
+                ref readonly var b = ref info[j];
+                // Bounds.Intersects with the tolerance, the same sums in the same order; most pairs stop here.
+                var d = Vector3.Abs(a.Center - b.Center);
+                var e = a.Extents + b.Extents + new Vector3(Narrowphase.Tolerance);
+                if (!(d.X <= e.X && d.Y <= e.Y && d.Z <= e.Z)) continue;
+                if (ReferenceEquals(b.Owner, a.Owner)) continue;
+                if (a.Body is not null && ReferenceEquals(a.Body, b.Body)) continue;
+                if ((a.Ignored & b.LayerBit) != 0) continue;
+                if (!Narrowphase.Test(shapes[i], shapes[j], out var point)) continue;
+                var ca = _live[i];
+                var cb = _live[j];
+                long key = PairTable<ContactPair>.Key(ca.Id, cb.Id);
+                _contacts.Add(key, new ContactPair(key, ca, cb, point));
+            }
+        }
+        info.Clear(); // holds no objects past the step
+    }
+
+    /// <summary>What the pair loop needs of one live collider.</summary>
+    private readonly record struct PairInfo(SceneObject Owner, Rigidbody? Body, uint LayerBit, uint Ignored, Vector3 Center, Vector3 Extents);
 
     private void StepTriggers()
     {
@@ -297,11 +322,19 @@ public sealed class PhysicsWorld
     private void DeliverTo(SceneObject obj, ContactHook hook, in Contact contact, Collider2D? other)
     {
         if (obj.IsDestroyed) return;
-        var components = obj.Components;
+        var kind = hook switch
+        {
+            ContactHook.Enter or ContactHook.Stay or ContactHook.Exit => BehaviourHooks.Kind.Contact,
+            ContactHook.TriggerEnter2D or ContactHook.TriggerExit2D => BehaviourHooks.Kind.Trigger2D,
+            _ => BehaviourHooks.Kind.MouseDown,
+        };
+        if ((obj.Hooks & kind) == 0) return; // no behaviour here has the hook
+        var components = obj.ComponentList;
         int count = components.Count; // behaviours added by a hook wait for the next delivery
         for (int i = 0; i < count && i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b || !b.IsActiveAndEnabled || b.IsDestroyed) continue;
+            // A behaviour that does not override the hook would run an empty method.
+            if (components[i] is not Behaviour b || (b.Hooks & kind) == 0 || !b.IsActiveAndEnabled || b.IsDestroyed) continue;
             try
             {
                 switch (hook)

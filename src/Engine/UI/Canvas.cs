@@ -11,6 +11,7 @@ namespace PawsAndBows.Engine.UI;
 public sealed class Canvas : Component
 {
     private float _match;
+    private int _sortingOrder;
     private Vector2 _reference = new(1080f, 1920f);
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
@@ -42,7 +43,16 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Higher orders draw in front and are hit first; among equal orders the later-created canvas is in front.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            if (!IsDestroyed) Runtime.Ui.CanvasOrderChanged();
+        }
+    }
 
     /// <summary>Creation sequence, the tie-break between equal sorting orders.</summary>
     internal int Sequence { get; set; }

@@ -27,15 +27,15 @@ public abstract class LayoutGroup : Behaviour
     public void Apply()
     {
         if (IsDestroyed) return;
-        var rt = Owner.GetComponent<RectTransform>();
+        var rt = Owner.Rect;
         if (rt is null) return;
         _children.Clear();
-        var kids = Transform.Children;
+        var kids = Transform.ChildList;
         for (int i = 0; i < kids.Count; i++) // indexed: an interface foreach would allocate every frame
         {
             var o = kids[i].Owner;
             if (!o.ActiveSelf || o.DestroyQueued || o.IsDestroyed) continue;
-            var child = o.GetComponent<RectTransform>();
+            var child = o.Rect;
             if (child is not null) _children.Add(child);
         }
         if (_children.Count > 0)

@@ -9,4 +9,6 @@ namespace PawsAndBows.Engine.UI;
 public sealed class RectMask : Component
 {
     public bool Enabled { get; set; } = true;
+
+    internal override void OnAttached() => Owner.Mask ??= this;
 }

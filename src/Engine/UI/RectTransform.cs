@@ -39,7 +39,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The nearest ancestor rect transform, or null at the canvas root.</summary>
-    public RectTransform? ParentRect => Transform.Parent?.Owner.GetComponent<RectTransform>();
+    public RectTransform? ParentRect => Transform.Parent?.Owner.Rect;
 
     /// <summary>The canvas this element belongs to (the nearest one up the chain).</summary>
     public Canvas? Canvas => Owner.GetComponentInParent<Canvas>();
@@ -165,8 +165,13 @@ public sealed class RectTransform : Component
         return canvas is not null && canvas.RenderMode == CanvasRenderMode.ScreenSpace ? canvas.Size : _sizeDelta;
     }
 
+    internal override void OnAttached() => Owner.Rect ??= this;
+
     private float OwnRotation()
     {
+        // Most elements are not turned at all; their angle is exactly zero without the trigonometry.
+        var q = Transform.LocalRotation;
+        if (q.X == 0f && q.Y == 0f && q.Z == 0f) return 0f;
         var z = Transform.LocalEulerAngles.Z;
         return z > 180f ? z - 360f : z;
     }

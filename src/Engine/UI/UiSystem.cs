@@ -12,9 +12,8 @@ public sealed class UiSystem
     private readonly GameRuntime _runtime;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
+    private bool _sortedStale;
     private readonly List<LayoutGroup> _layouts = new();
-    private readonly List<Graphic> _frameHits = new(16);
-    private readonly List<Graphic> _queryHits = new(16);
     private readonly List<SceneObject> _hovered = new(8);
     private readonly List<SceneObject> _nextHovered = new(8);
     private readonly List<Component> _handlers = new(4);
@@ -43,9 +42,17 @@ public sealed class UiSystem
     {
         c.Sequence = _canvasSequence++;
         _canvases.Add(c);
+        _sortedStale = true;
     }
 
-    internal void Unregister(Canvas c) => _canvases.Remove(c);
+    internal void Unregister(Canvas c)
+    {
+        _canvases.Remove(c);
+        _sortedStale = true;
+    }
+
+    /// <summary>A canvas changed its sorting order: the draw order is sorted again before its next use.</summary>
+    internal void CanvasOrderChanged() => _sortedStale = true;
 
     internal void Register(LayoutGroup g)
     {
@@ -80,19 +87,32 @@ public sealed class UiSystem
         {
             var canvas = _sorted[i];
             if (canvas.RenderMode != CanvasRenderMode.ScreenSpace || !IsLive(canvas)) continue;
-            var root = canvas.Owner.GetComponent<RectTransform>();
+            var root = canvas.Owner.Rect;
             if (root is null) continue;
             Collect(canvas.Owner, root.RootPlacement(), canvas.ScreenToCanvas(screen), results);
         }
     }
 
     /// <summary>True when an interface element lies under the screen point.</summary>
-    public bool IsPointerOverUi(Vector2 screen)
+    public bool IsPointerOverUi(Vector2 screen) => FirstHit(screen) is not null;
+
+    /// <summary>
+    /// The front-most element <see cref="HitTest"/> would list at the screen point (the first one
+    /// <paramref name="accept"/> takes, when given), or null; the walk stops at that element.
+    /// </summary>
+    public Graphic? FirstHit(Vector2 screen, Func<Graphic, bool>? accept = null)
     {
-        HitTest(screen, _queryHits);
-        var any = _queryHits.Count > 0;
-        _queryHits.Clear();
-        return any;
+        SortCanvases();
+        for (int i = _sorted.Count - 1; i >= 0; i--)
+        {
+            var canvas = _sorted[i];
+            if (canvas.RenderMode != CanvasRenderMode.ScreenSpace || !IsLive(canvas)) continue;
+            var root = canvas.Owner.Rect;
+            if (root is null) continue;
+            var hit = First(canvas.Owner, root.RootPlacement(), canvas.ScreenToCanvas(screen), accept);
+            if (hit is not null) return hit;
+        }
+        return null;
     }
 
     /// <summary>The live root canvases of one render mode, back to front (the order to draw them in).</summary>
@@ -193,8 +213,7 @@ public sealed class UiSystem
         _event.ScreenPosition = input.Position;
         _event.Delta = input.Position - input.PreviousPosition;
 
-        HitTest(input.Position, _frameHits);
-        var front = _frameHits.Count > 0 ? _frameHits[0] : null;
+        var front = FirstHit(input.Position);
         PointerOverUi = front is not null;
         _event.CurrentTarget = front;
         UpdateHover(front);
@@ -207,7 +226,6 @@ public sealed class UiSystem
             Press();
             if (input.Released && !wasDown) Release();
         }
-        _frameHits.Clear();
     }
 
     private void UpdateHover(Graphic? front)
@@ -231,8 +249,7 @@ public sealed class UiSystem
     {
         _pointerDown = true;
         // Hover handlers may have changed the interface, so look again.
-        HitTest(_runtime.Input.Position, _frameHits);
-        var front = _frameHits.Count > 0 ? _frameHits[0] : null;
+        var front = FirstHit(_runtime.Input.Position);
         _event.PressPosition = _runtime.Input.Position;
         _event.PressTarget = front;
         _event.CurrentTarget = front;
@@ -253,8 +270,7 @@ public sealed class UiSystem
         _pressObject = null;
         if (pressed is null || pressed.IsDestroyed) return;
 
-        HitTest(_runtime.Input.Position, _frameHits);
-        var front = _frameHits.Count > 0 ? _frameHits[0] : null;
+        var front = FirstHit(_runtime.Input.Position);
         _event.CurrentTarget = front;
         bool over = front is not null && IsSelfOrDescendant(front.Owner, pressed);
 
@@ -351,9 +367,14 @@ public sealed class UiSystem
         return d;
     }
 
-    /// <summary>Canvases back to front: by sorting order, then creation. Insertion sort: stable, no garbage.</summary>
+    /// <summary>
+    /// Canvases back to front: by sorting order, then creation. Insertion sort: stable, no garbage. Kept until
+    /// a canvas comes, goes or changes its order.
+    /// </summary>
     private void SortCanvases()
     {
+        if (!_sortedStale) return;
+        _sortedStale = false;
         _sorted.Clear();
         _sorted.AddRange(_canvases);
         for (int i = 1; i < _sorted.Count; i++)
@@ -373,22 +394,49 @@ public sealed class UiSystem
     {
         var rect = placement.CanvasRect;
         bool inside = rect.Contains(point);
-        var mask = obj.GetComponent<RectMask>();
-        if (inside || mask is null || !mask.Enabled)
+        if (inside || !HasEnabledMask(obj))
         {
-            var children = obj.Transform.Children;
+            var children = obj.Transform.ChildList;
             for (int i = children.Count - 1; i >= 0; i--)
             {
                 var child = children[i].Owner;
                 if (!child.ActiveSelf || child.DestroyQueued || child.IsDestroyed) continue;
-                var rt = child.GetComponent<RectTransform>();
+                var rt = child.Rect;
                 if (rt is null) continue;
                 Collect(child, rt.PlaceIn(placement), point, results);
             }
         }
         if (!inside) return;
-        var comps = obj.Components;
+        var comps = obj.ComponentList;
         for (int i = comps.Count - 1; i >= 0; i--)
             if (comps[i] is Graphic g && g.Enabled && g.RaycastTarget) results.Add(g);
     }
+
+    /// <summary>The first hit <see cref="Collect"/> would add that <paramref name="accept"/> takes, without walking further.</summary>
+    private static Graphic? First(SceneObject obj, in UiPlacement placement, Vector2 point, Func<Graphic, bool>? accept)
+    {
+        var rect = placement.CanvasRect;
+        bool inside = rect.Contains(point);
+        if (inside || !HasEnabledMask(obj))
+        {
+            var children = obj.Transform.ChildList;
+            for (int i = children.Count - 1; i >= 0; i--)
+            {
+                var child = children[i].Owner;
+                if (!child.ActiveSelf || child.DestroyQueued || child.IsDestroyed) continue;
+                var rt = child.Rect;
+                if (rt is null) continue;
+                var hit = First(child, rt.PlaceIn(placement), point, accept);
+                if (hit is not null) return hit;
+            }
+        }
+        if (!inside) return null;
+        var comps = obj.ComponentList;
+        for (int i = comps.Count - 1; i >= 0; i--)
+            if (comps[i] is Graphic g && g.Enabled && g.RaycastTarget && (accept is null || accept(g))) return g;
+        return null;
+    }
+
+    /// <summary>Whether the object's first mask is enabled (a masked element hides children outside its rect).</summary>
+    private static bool HasEnabledMask(SceneObject obj) => obj.Mask is { Enabled: true };
 }

@@ -9,16 +9,10 @@ public static partial class Utils
     /// <summary>The index of the interface layer; looked up once per process.</summary>
     public static int UILayer = -1;
 
-    private static readonly List<Graphic> hits = new();
-
     public static bool IsPointerOverUIElement()
     {
         if (UILayer == -1) UILayer = Layers.NameToLayer("UI");
         var rt = GameContext.Runtime;
-        hits.Clear();
-        rt.Ui.HitTest(rt.Input.Position, hits);
-        foreach (var g in hits)
-            if (g.Owner.Layer == UILayer) return true;
-        return false;
+        return rt.Ui.FirstHit(rt.Input.Position, static g => g.Owner.Layer == UILayer) is not null;
     }
 }

@@ -196,4 +196,27 @@ public class UnitPoserTests
         Assert.Equal(legRest, leg.LocalRotation);
         Assert.Equal("idle", model.GetComponent<UnitPoser>()!.CurrentState);
     }
+
+    [Fact]
+    public void A_pose_held_at_the_same_moment_is_written_again_over_outside_changes()
+    {
+        var rig = Make(1, 7);
+        var leg = rig.Part("leg_l");
+        var arm = rig.Part("arm_l");
+        var hand = rig.Part("hand_l");
+        rig.Pose("walk", 0.25f);
+        var walking = leg.LocalRotation;
+        var fist = hand.LocalScale;
+
+        rig.Pose("walk", 0.25f); // the clock stands still: nothing changes
+        Assert.Equal(walking, leg.LocalRotation);
+
+        leg.LocalRotation = Quaternion.Identity;
+        rig.Pose("walk", 0.25f);
+        Assert.Equal(walking, leg.LocalRotation);
+
+        arm.LocalScale = new Vector3(1f, 1f, 2f); // the game stretches the arm while the pose holds
+        rig.Pose("walk", 0.25f);
+        Assert.Equal(fist.Z / 2f, hand.LocalScale.Z, 5);
+    }
 }

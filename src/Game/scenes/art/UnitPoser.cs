@@ -36,6 +36,17 @@ public sealed class UnitPoser : Behaviour
     private readonly Vector3[] _offPos = new Vector3[Count];
     private readonly Vector3[] _offRot = new Vector3[Count];
     private Vector3 _squash = Vector3.One;
+    // The last turned rotation of each part and the offset it came from: a pose that holds (a paused game,
+    // a finished fall) reuses it instead of building the same quaternion again.
+    private readonly Vector3[] _turnedFrom = new Vector3[Count];
+    private readonly Quaternion[] _turned = new Quaternion[Count];
+    private readonly bool[] _hasTurned = new bool[Count];
+    // The time and the parts' highest version right after the last pose: while the clock stands still (an ad
+    // holds the game) and nothing else has touched a part, posing again would write the very same values.
+    private bool _posed;
+    private float _posedAt;
+    private long _posedVersion;
+    private float _posedLieHeight;
 
     private IPoseSource? _source;
     private int _searchCountdown;
@@ -83,6 +94,8 @@ public sealed class UnitPoser : Behaviour
         var armPitch = _parts[ArmL] is not null ? MathUtil.ToEuler(_restRot[ArmL]).X : 0f;
         _armPitch = armPitch > 180f ? armPitch - 360f : armPitch;
         _size = _restScale[Model].Y;
+        Array.Clear(_hasTurned);
+        _posed = false;
         _cached = true;
     }
 
@@ -119,6 +132,9 @@ public sealed class UnitPoser : Behaviour
             if (!float.IsFinite(t)) t = 0f;
         }
 
+        if (_posed && BitConverter.SingleToInt32Bits(t) == BitConverter.SingleToInt32Bits(_posedAt)
+            && string.Equals(state, _state, StringComparison.Ordinal) && LieHeight == _posedLieHeight && !PartsTouched()) return;
+
         if (!string.Equals(state, _state, StringComparison.Ordinal))
         {
             RestorePose();
@@ -141,6 +157,20 @@ public sealed class UnitPoser : Behaviour
             default: Idle(Frac(t)); break;
         }
         Apply();
+        long version = 0;
+        foreach (var p in _parts)
+            if (p is not null && p.Version > version) version = p.Version;
+        _posedVersion = version;
+        _posedAt = t;
+        _posedLieHeight = LieHeight;
+        _posed = true;
+    }
+
+    private bool PartsTouched()
+    {
+        foreach (var p in _parts)
+            if (p is not null && p.Version > _posedVersion) return true;
+        return false;
     }
 
     private static PoseMode ModeOf(string state, out int variant)
@@ -187,12 +217,27 @@ public sealed class UnitPoser : Behaviour
             var rot = _offRot[i];
             if (i == ArmL || i == ArmR) rot = FollowStretch(p, rot);
             p.LocalPosition = _restPos[i] + _offPos[i];
-            p.LocalRotation = rot == Vector3.Zero ? _restRot[i] : _restRot[i] * MathUtil.Euler(rot);
+            p.LocalRotation = rot == Vector3.Zero ? _restRot[i] : Turned(i, rot);
         }
         _parts[Model]!.LocalScale = _restScale[Model] * _squash;
         KeepRound(HandL, ArmL);
         KeepRound(HandR, ArmR);
     }
+
+    private Quaternion Turned(int part, Vector3 rot)
+    {
+        if (_hasTurned[part] && SameBits(_turnedFrom[part], rot)) return _turned[part];
+        var q = _restRot[part] * MathUtil.Euler(rot);
+        _turnedFrom[part] = rot;
+        _turned[part] = q;
+        _hasTurned[part] = true;
+        return q;
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>While the game stretches an arm, point it straight ahead so it reaches the target.</summary>
     private Vector3 FollowStretch(Transform arm, Vector3 rot)
