@@ -62,7 +62,9 @@ foreach (var name in strategy == "both" ? new[] { "plain", "video" } : new[] { s
         Console.WriteLine($"{name}: {records.Sum(r => r.Tries.Count)} tries for {records.Count} levels; levels not won within {cap} tries: {over}"
             + (over > 0 ? $" ({string.Join(", ", records.Where(r => r.Tries.Count > cap || !r.Won).Select(r => $"{r.Level}: {r.Tries.Count}"))})" : ""));
         Console.WriteLine($"{name}: {campaign.Player.Clicks} taps, {campaign.Player.Drags} drags, {campaign.Player.VideosWatched} videos that paid; {campaign.Session.LogSink.Errors} error lines logged");
-        Console.WriteLine($"{name}: simulated {campaign.GameSeconds:F0} s of game time in {clock.Elapsed.TotalSeconds:F1} s: {campaign.GameSeconds / clock.Elapsed.TotalSeconds:F0}x real time at a fixed 60 Hz step");
+        double wall = clock.Elapsed.TotalSeconds;
+        Console.WriteLine($"{name}: simulated {campaign.PlayedSeconds:F0} s of play ({campaign.GameSeconds:F0} s of it on the game clock, which stands still while a full-screen ad or the consent form is up) in {wall:F1} s: "
+            + $"{campaign.PlayedSeconds / wall:F0}x real time at a fixed 60 Hz step ({campaign.GameSeconds / wall:F0}x counting game-clock time only)");
         if (name == "plain" && over > 0) status = 1;
     }
     finally

@@ -37,6 +37,12 @@ public sealed class PointerCampaign
     /// <summary>Game seconds simulated so far.</summary>
     public double GameSeconds => _session.Runtime.Time.Time;
 
+    /// <summary>
+    /// Seconds a player would have spent on the campaign so far: every frame is a 60th of a second of real time,
+    /// including the frames in which an ad has stopped the game clock.
+    /// </summary>
+    public double PlayedSeconds => _session.Runtime.Time.RealTime;
+
     public PointerPlayer Player => _player;
 
     /// <summary>One level's tries, in order; the last is the win unless the cap was reached.</summary>
