@@ -18,6 +18,7 @@ internal static class BehaviourHooks
         Contact = 4,
         Trigger2D = 8,
         MouseDown = 16,
+        Events = Contact | Trigger2D | MouseDown,
         All = Update | FixedUpdate | Contact | Trigger2D | MouseDown,
     }
 

@@ -189,6 +189,7 @@ public sealed class ObjectManager
             b.CreationIndex = _creationCounter++;
             b.Hooks = BehaviourHooks.Of(b.GetType());
             b.Owner.Hooks |= b.Hooks;
+            if ((b.Hooks & BehaviourHooks.Kind.Events) != 0) (b.Owner.EventBehaviours ??= new(2)).Add(b);
             _behaviours.Add(b);
             if ((b.Hooks & BehaviourHooks.Kind.Update) != 0) _updaters.Add(b);
             if ((b.Hooks & BehaviourHooks.Kind.FixedUpdate) != 0) _fixedUpdaters.Add(b);

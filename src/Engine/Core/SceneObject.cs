@@ -68,6 +68,12 @@ public sealed class SceneObject
     /// <summary>Every hook some behaviour of this object overrides (components are never removed, so it only grows).</summary>
     internal BehaviourHooks.Kind Hooks;
 
+    /// <summary>
+    /// The behaviours here that override a contact, 2D trigger or pointer-press hook, in component order, so
+    /// delivery passes over the other components without testing each one. Null until the first such behaviour.
+    /// </summary>
+    internal List<Behaviour>? EventBehaviours;
+
     /// <summary>Whether a rigidbody was ever added here, so a collider's search for its body can pass over the rest.</summary>
     internal bool HasRigidbody;
 

@@ -329,12 +329,14 @@ public sealed class PhysicsWorld
             _ => BehaviourHooks.Kind.MouseDown,
         };
         if ((obj.Hooks & kind) == 0) return; // no behaviour here has the hook
-        var components = obj.ComponentList;
-        int count = components.Count; // behaviours added by a hook wait for the next delivery
-        for (int i = 0; i < count && i < components.Count; i++)
+        // Components are never removed, so this list only grows, in component order.
+        var behaviours = obj.EventBehaviours!;
+        int count = behaviours.Count; // behaviours added by a hook wait for the next delivery
+        for (int i = 0; i < count; i++)
         {
+            var b = behaviours[i];
             // A behaviour that does not override the hook would run an empty method.
-            if (components[i] is not Behaviour b || (b.Hooks & kind) == 0 || !b.IsActiveAndEnabled || b.IsDestroyed) continue;
+            if ((b.Hooks & kind) == 0 || !b.IsActiveAndEnabled || b.IsDestroyed) continue;
             try
             {
                 switch (hook)

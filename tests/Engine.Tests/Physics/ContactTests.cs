@@ -132,6 +132,37 @@ public class ContactTests
     }
 
     [Fact]
+    public void Behaviours_added_to_a_touching_object_hear_its_contacts_from_the_next_delivery_on()
+    {
+        var s = new PhysicsScene();
+        var a = s.Sphere("a", Vector3.Zero);
+        s.Sphere("b", new Vector3(0.5f, 0, 0));
+        var first = PhysicsScene.Record(a);
+        s.Host.RunFrames(6);
+
+        // Added after deliveries to this object began; it adds one more recorder from its first stay.
+        var adder = a.Owner.AddComponent<AddsRecorderOnStay>();
+        s.Host.RunFrames(12);
+
+        Assert.True(adder.Stays > 2);
+        var late = adder.Added!;
+        Assert.Equal((0, adder.Stays - 1), (late.Enters, late.Stays)); // not in the delivery that added it
+        Assert.Equal(1, first.Enters);
+    }
+
+    private sealed class AddsRecorderOnStay : Behaviour
+    {
+        public int Stays;
+        public ContactRecorder? Added;
+
+        protected internal override void OnContactStay(Contact contact)
+        {
+            Stays++;
+            Added ??= Owner.AddComponent<ContactRecorder>();
+        }
+    }
+
+    [Fact]
     public void A_hook_that_throws_is_logged_and_the_touch_is_not_entered_again()
     {
         var lines = new List<string>();
