@@ -195,7 +195,11 @@ public sealed class ObjectManager
             if ((b.Hooks & BehaviourHooks.Kind.FixedUpdate) != 0) _fixedUpdaters.Add(b);
         }
         if (component is Rendering.Camera cam) CameraList.Add(cam);
-        if (component is Physics.Rigidbody) component.Owner.HasRigidbody = true;
+        if (component is Physics.Rigidbody)
+        {
+            component.Owner.HasRigidbody = true;
+            _runtime.Physics.HasBodies = true;
+        }
         component.OnAttached();
         if (component.Owner.UnderConstruction) return;
         if (component is Behaviour beh) RefreshBehaviour(beh);

@@ -30,7 +30,7 @@ public abstract class Collider : Component
     {
         get
         {
-            if (IsDestroyed) return null;
+            if (IsDestroyed || !Runtime.Physics.HasBodies) return null;
             for (var t = Transform; t is not null; t = t.Parent)
                 if (t.Owner.HasRigidbody) return t.Owner.GetComponent<Rigidbody>();
             return null;

@@ -35,6 +35,9 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(GameRuntime runtime) => _runtime = runtime;
 
+    /// <summary>Whether a rigidbody was ever added in this runtime; until then no collider has a body to look for.</summary>
+    internal bool HasBodies;
+
     /// <summary>Whether ray casts and overlap queries report trigger colliders (on by default).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 

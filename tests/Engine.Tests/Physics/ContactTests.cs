@@ -163,6 +163,27 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_body_added_to_touching_colliders_takes_them_over_from_the_next_step()
+    {
+        var s = new PhysicsScene();
+        var unit = s.Place("unit", Vector3.Zero);
+        var left = s.Place("left hand", new Vector3(-0.4f, 0, 0), parent: unit.Transform).AddComponent<SphereCollider>();
+        s.Place("right hand", new Vector3(0.4f, 0, 0), parent: unit.Transform).AddComponent<SphereCollider>();
+        var rLeft = PhysicsScene.Record(left);
+        s.Host.RunFrames(3);
+        Assert.Equal((1, 0), (rLeft.Enters, rLeft.Exits)); // loose hands touch each other
+        Assert.Null(left.AttachedRigidbody);
+
+        var body = unit.AddComponent<Rigidbody>();
+        var rUnit = unit.AddComponent<ContactRecorder>();
+        s.Host.RunFrames(3);
+
+        Assert.Same(body, left.AttachedRigidbody);
+        Assert.Equal(1, rLeft.Exits); // one body's colliders never touch
+        Assert.Equal(2, rUnit.Exits); // and the body hears that from both hands
+    }
+
+    [Fact]
     public void A_hook_that_throws_is_logged_and_the_touch_is_not_entered_again()
     {
         var lines = new List<string>();
