@@ -37,7 +37,9 @@ public sealed class AnimatorPose : Behaviour, IPoseSource
             if (anim?.Controller is null) return (float)(Runtime.Time.Time % 1.0);
             var s = anim.GetCurrentState(0);
             if (s.NormalizedTime < 1f || s.IsLooping) return s.NormalizedTime;
-            // A finished one-shot: run the following state on the clock so idles keep breathing.
+            // A fallen unit holds its last pose; replaying the clock would topple it again every 1.2 s.
+            if (s.Name == "die") return 1f;
+            // Another finished one-shot: run the following state on the clock so idles keep breathing.
             return (float)(Runtime.Time.Time % 1.2 / 1.2);
         }
     }

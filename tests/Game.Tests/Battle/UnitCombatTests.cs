@@ -111,5 +111,28 @@ public sealed class UnitCombatTests
         a.Run(1.2f);
         Assert.False(ally.IsDestroyed);
         Assert.False(ally.anim!.Enabled);
+        // It lies still: the fall is not played again while the fight goes on.
+        var lying = Pose(ally);
+        for (int i = 0; i < 6; i++)
+        {
+            a.Run(0.3f);
+            Assert.Equal(lying, Pose(ally));
+        }
     }
+
+    private static List<(Vector3, Quaternion)> Pose(Ally unit)
+    {
+        var parts = new List<(Vector3, Quaternion)>();
+        void Walk(Engine.Core.Transform t)
+        {
+            parts.Add((Round(t.Position), Round(t.Rotation)));
+            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));
+        }
+        Walk(unit.body);
+        return parts;
+    }
+
+    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
+
+    private static Quaternion Round(Quaternion q) => new(MathF.Round(q.X, 3), MathF.Round(q.Y, 3), MathF.Round(q.Z, 3), MathF.Round(q.W, 3));
 }
