@@ -17,14 +17,11 @@ xvfb=""
 cleanup() { [[ -n "$xvfb" ]] && kill "$xvfb" 2>/dev/null; rm -rf "$out"; }
 trap cleanup EXIT
 dotnet build -c Release src/Desktop -v quiet -nologo >/dev/null
-display=""
-for n in $(seq $((100 + RANDOM % 300)) 999); do
-  [[ -e "/tmp/.X11-unix/X$n" || -e "/tmp/.X$n-lock" ]] && continue
-  Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 & xvfb=$!
-  for _ in $(seq 50); do [[ -e "/tmp/.X11-unix/X$n" ]] && break; sleep 0.1; done
-  [[ -e "/tmp/.X11-unix/X$n" ]] && { display=":$n"; break; }
-done
-[[ -n "$display" ]] || { echo "no virtual display could be started"; exit 1; }
+# Xvfb picks a free display itself and writes its number once it accepts clients.
+Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$out/display" >/dev/null 2>&1 & xvfb=$!
+for _ in $(seq 100); do [[ -s "$out/display" ]] && break; sleep 0.1; done
+[[ -s "$out/display" ]] || { echo "no virtual display could be started"; exit 1; }
+display=":$(head -n1 "$out/display")"
 DISPLAY="$display" dotnet src/Desktop/bin/Release/net10.0/PawsAndBows.Desktop.dll \
   --data-dir "$out/save" --frames "$frames" --stats "$out/stats.csv" --layout "$out/layout.json" --seed 7 "$@" >"$out/log" 2>&1 &
 game=$!

@@ -82,15 +82,7 @@ public sealed class UiSystem
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        SortCanvases();
-        for (int i = _sorted.Count - 1; i >= 0; i--)
-        {
-            var canvas = _sorted[i];
-            if (canvas.RenderMode != CanvasRenderMode.ScreenSpace || !IsLive(canvas)) continue;
-            var root = canvas.Owner.Rect;
-            if (root is null) continue;
-            Collect(canvas.Owner, root.RootPlacement(), canvas.ScreenToCanvas(screen), results);
-        }
+        Walk(screen, results, null);
     }
 
     /// <summary>True when an interface element lies under the screen point.</summary>
@@ -100,7 +92,10 @@ public sealed class UiSystem
     /// The front-most element <see cref="HitTest"/> would list at the screen point (the first one
     /// <paramref name="accept"/> takes, when given), or null; the walk stops at that element.
     /// </summary>
-    public Graphic? FirstHit(Vector2 screen, Func<Graphic, bool>? accept = null)
+    public Graphic? FirstHit(Vector2 screen, Func<Graphic, bool>? accept = null) => Walk(screen, null, accept);
+
+    // Front-most canvas first: lists every hit in <paramref name="all"/>, or without a list stops at the first accepted one.
+    private Graphic? Walk(Vector2 screen, List<Graphic>? all, Func<Graphic, bool>? accept)
     {
         SortCanvases();
         for (int i = _sorted.Count - 1; i >= 0; i--)
@@ -109,7 +104,7 @@ public sealed class UiSystem
             if (canvas.RenderMode != CanvasRenderMode.ScreenSpace || !IsLive(canvas)) continue;
             var root = canvas.Owner.Rect;
             if (root is null) continue;
-            var hit = First(canvas.Owner, root.RootPlacement(), canvas.ScreenToCanvas(screen), accept);
+            var hit = Visit(canvas.Owner, root.RootPlacement(), canvas.ScreenToCanvas(screen), all, accept);
             if (hit is not null) return hit;
         }
         return null;
@@ -389,8 +384,11 @@ public sealed class UiSystem
     private static bool DrawsAfter(Canvas a, Canvas b) =>
         a.SortingOrder != b.SortingOrder ? a.SortingOrder > b.SortingOrder : a.Sequence > b.Sequence;
 
-    /// <summary>Adds the hits of an element's subtree, front-most first: later children, then earlier, then the element.</summary>
-    private static void Collect(SceneObject obj, in UiPlacement placement, Vector2 point, List<Graphic> results)
+    /// <summary>
+    /// The hits of an element's subtree, front-most first: later children, then earlier, then the element. With a
+    /// list they are all added to it; without one the walk stops at the first that <paramref name="accept"/> takes.
+    /// </summary>
+    private static Graphic? Visit(SceneObject obj, in UiPlacement placement, Vector2 point, List<Graphic>? all, Func<Graphic, bool>? accept)
     {
         var rect = placement.CanvasRect;
         bool inside = rect.Contains(point);
@@ -403,37 +401,18 @@ public sealed class UiSystem
                 if (!child.ActiveSelf || child.DestroyQueued || child.IsDestroyed) continue;
                 var rt = child.Rect;
                 if (rt is null) continue;
-                Collect(child, rt.PlaceIn(placement), point, results);
-            }
-        }
-        if (!inside) return;
-        var comps = obj.ComponentList;
-        for (int i = comps.Count - 1; i >= 0; i--)
-            if (comps[i] is Graphic g && g.Enabled && g.RaycastTarget) results.Add(g);
-    }
-
-    /// <summary>The first hit <see cref="Collect"/> would add that <paramref name="accept"/> takes, without walking further.</summary>
-    private static Graphic? First(SceneObject obj, in UiPlacement placement, Vector2 point, Func<Graphic, bool>? accept)
-    {
-        var rect = placement.CanvasRect;
-        bool inside = rect.Contains(point);
-        if (inside || !HasEnabledMask(obj))
-        {
-            var children = obj.Transform.ChildList;
-            for (int i = children.Count - 1; i >= 0; i--)
-            {
-                var child = children[i].Owner;
-                if (!child.ActiveSelf || child.DestroyQueued || child.IsDestroyed) continue;
-                var rt = child.Rect;
-                if (rt is null) continue;
-                var hit = First(child, rt.PlaceIn(placement), point, accept);
+                var hit = Visit(child, rt.PlaceIn(placement), point, all, accept);
                 if (hit is not null) return hit;
             }
         }
         if (!inside) return null;
         var comps = obj.ComponentList;
         for (int i = comps.Count - 1; i >= 0; i--)
-            if (comps[i] is Graphic g && g.Enabled && g.RaycastTarget && (accept is null || accept(g))) return g;
+        {
+            if (comps[i] is not Graphic { Enabled: true, RaycastTarget: true } g) continue;
+            if (all is not null) all.Add(g);
+            else if (accept is null || accept(g)) return g;
+        }
         return null;
     }
 

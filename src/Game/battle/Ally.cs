@@ -73,22 +73,14 @@ public sealed class Ally : Fighter<Enemy>
             body.LocalScale = full * 0.2f;
             body.DoScale(full, 0.5f);
         }
-        hp = data.hp;
-        damage = data.damage;
-        attack_dur = data.attack_dur;
-        move_speed = data.move_speed;
-        hp_fill.FillAmount = 1f;
+        TakeStats(data);
     }
 
-    /// <summary>The fight starts for this unit: full health, fight collider on.</summary>
-    public void StartAttack()
+    // The fight collider takes over from the board collider.
+    protected override void OnFightStart()
     {
-        dead = false;
-        start_attack = true;
-        curhp = hp;
         if (BoardCollider is { } b) b.Enabled = false;
         if (FightCollider is { } f) f.Enabled = true;
-        if (animalType == animal_type.human) StartRoutine(IEMeleAttack());
     }
 
     public void PlayAnimFlyDown() => Play(fly_down);

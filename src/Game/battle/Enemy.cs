@@ -42,24 +42,8 @@ public sealed class Enemy : Fighter<Ally>
         if (Runtime.Random.Next(1, 8) == 1) key_drop.SetActive(true);
     }
 
-    /// <summary>The fight starts for this enemy: full health; a human starts aiming.</summary>
-    public void StartAttack()
-    {
-        dead = false;
-        start_attack = true;
-        curhp = hp;
-        if (animalType == animal_type.human) StartRoutine(IEMeleAttack());
-    }
-
     /// <summary>Takes the statistics; enemies do not pop in.</summary>
-    public void SetData(UnitStats data)
-    {
-        hp = data.hp;
-        damage = data.damage;
-        attack_dur = data.attack_dur;
-        move_speed = data.move_speed;
-        hp_fill.FillAmount = 1f;
-    }
+    public void SetData(UnitStats data) => TakeStats(data);
 
     /// <summary>The nearest living ally; none when every ally is dead.</summary>
     public Ally? AllyGetAllyNearest() => NearestFoe();

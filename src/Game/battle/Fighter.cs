@@ -83,6 +83,16 @@ public abstract class Fighter : Behaviour
     /// <summary>The unit has joined and its animations run.</summary>
     protected virtual void Arrived() { }
 
+    /// <summary>Takes a grade's statistics from the catalogue, with a full health bar.</summary>
+    protected void TakeStats(UnitStats data)
+    {
+        hp = data.hp;
+        damage = data.damage;
+        attack_dur = data.attack_dur;
+        move_speed = data.move_speed;
+        hp_fill.FillAmount = 1f;
+    }
+
     public abstract void TakeDamage(int damage, bool byArrow);
 
     public void TakeDamageByArrow(int damage, Vector3 pos)
@@ -147,6 +157,19 @@ public abstract class Fighter<TFoe> : Fighter where TFoe : Fighter
 
     /// <summary>Whether this side's arrows are the player's (they hit enemies) or the level's (they hit allies).</summary>
     protected abstract bool ShootsForPlayer { get; }
+
+    /// <summary>The fight starts for this unit: full health; an archer or a long-armed unit starts aiming.</summary>
+    public void StartAttack()
+    {
+        dead = false;
+        start_attack = true;
+        curhp = hp;
+        OnFightStart();
+        if (animalType == animal_type.human) StartRoutine(IEMeleAttack());
+    }
+
+    /// <summary>What a side does as its fight starts, before the ranged routine begins.</summary>
+    protected virtual void OnFightStart() { }
 
     /// <summary>The nearest living foe; none when every foe is dead.</summary>
     protected TFoe? NearestFoe() => Foes is { } foes ? Combat.Nearest(foes, Transform.Position, f => f.dead) : null;
@@ -218,7 +241,7 @@ public abstract class Fighter<TFoe> : Fighter where TFoe : Fighter
     }
 
     /// <summary>The ranged routine: aim at the nearest foe, wind up, then shoot or stretch the arms.</summary>
-    protected IEnumerator<Wait> IEMeleAttack()
+    private IEnumerator<Wait> IEMeleAttack()
     {
         float delay = 0.7f / anim_speed;
         var target = NearestFoe();

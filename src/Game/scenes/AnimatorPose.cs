@@ -21,12 +21,7 @@ public sealed class AnimatorPose : Behaviour, IPoseSource
             if (anim?.Controller is null) return "idle";
             var s = anim.GetCurrentState(0);
             if (s.NormalizedTime < 1f || s.IsLooping) return s.Name;
-            return s.Name switch
-            {
-                "fly_up" => "flying",
-                "fly_down" or "attack1" or "attack2" => "idle",
-                _ => s.Name,
-            };
+            return Following(s.Name) ?? s.Name;
         }
     }
 
@@ -37,10 +32,17 @@ public sealed class AnimatorPose : Behaviour, IPoseSource
             if (anim?.Controller is null) return (float)(Runtime.Time.Time % 1.0);
             var s = anim.GetCurrentState(0);
             if (s.NormalizedTime < 1f || s.IsLooping) return s.NormalizedTime;
-            // A fallen unit holds its last pose; replaying the clock would topple it again every 1.2 s.
-            if (s.Name == "die") return 1f;
-            // Another finished one-shot: run the following state on the clock so idles keep breathing.
-            return (float)(Runtime.Time.Time % 1.2 / 1.2);
+            // A finished one-shot runs the state that follows it on the clock, so idles keep breathing; one that
+            // nothing follows (a fall) holds its last pose instead of playing again every 1.2 s.
+            return Following(s.Name) is null ? 1f : (float)(Runtime.Time.Time % 1.2 / 1.2);
         }
     }
+
+    // The looping state a one-shot hands over to once it has played; none for a fall.
+    private static string? Following(string oneShot) => oneShot switch
+    {
+        "fly_up" => "flying",
+        "fly_down" or "attack1" or "attack2" => "idle",
+        _ => null,
+    };
 }

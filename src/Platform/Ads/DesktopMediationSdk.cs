@@ -21,8 +21,7 @@ public sealed class DesktopMediationSdk : IMediationSdk
     private readonly ServiceSettings _settings;
     private readonly Log _log;
     private readonly Random _random;
-    private readonly List<(double At, Action Run)> _due = new();
-    private double _now;
+    private readonly DueActions _due = new();
     private bool _interstitialReady, _interstitialLoading;
     private bool _rewardedAvailable, _rewardedLoading;
     private bool _bannerLoaded, _bannerWanted = true;
@@ -217,22 +216,13 @@ public sealed class DesktopMediationSdk : IMediationSdk
 
     private bool Filled(double fill) => fill >= 1.0 || _random.NextDouble() < fill;
 
-    private void After(double seconds, Action run) => _due.Add((_now + seconds, run));
+    private void After(double seconds, Action run) => _due.After(seconds, run);
 
     private void Tick(float dt)
     {
-        _now += dt;
+        _due.MoveOn(dt);
         _showing?.Tick(dt);
-        for (int i = 0; i < _due.Count;)
-        {
-            if (_due[i].At <= _now)
-            {
-                var run = _due[i].Run;
-                _due.RemoveAt(i);
-                run();
-            }
-            else i++;
-        }
+        _due.RunDue();
     }
 
     public event Action? InitCompleted;

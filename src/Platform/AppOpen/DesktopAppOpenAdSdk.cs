@@ -14,8 +14,7 @@ public sealed class DesktopAppOpenAdSdk : IAppOpenAdSdk
     private readonly GameRuntime _rt;
     private readonly ServiceSettings _settings;
     private readonly Random _random;
-    private readonly List<(double At, Action Run)> _due = new();
-    private double _now;
+    private readonly DueActions _due = new();
     private bool _initialized;
 
     public DesktopAppOpenAdSdk(GameRuntime rt, ServiceSettings settings)
@@ -57,21 +56,12 @@ public sealed class DesktopAppOpenAdSdk : IAppOpenAdSdk
 
     internal double Revenue => _settings.ImpressionRevenueUsd;
 
-    private void After(double seconds, Action run) => _due.Add((_now + seconds, run));
+    private void After(double seconds, Action run) => _due.After(seconds, run);
 
     private void Tick(float dt)
     {
-        _now += dt;
+        _due.MoveOn(dt);
         Showing?.Tick(dt);
-        for (int i = 0; i < _due.Count;)
-        {
-            if (_due[i].At <= _now)
-            {
-                var run = _due[i].Run;
-                _due.RemoveAt(i);
-                run();
-            }
-            else i++;
-        }
+        _due.RunDue();
     }
 }
