@@ -15,6 +15,23 @@ public class DataFolderTests
         Assert.Equal(expected, DataFolder.Resolve(flag, name => env.GetValueOrDefault(name)));
     }
 
+    [Theory]
+    // Each system's own folder, whatever system runs the test.
+    [InlineData(DesktopSystem.Linux, "XDG_DATA_HOME=/data;HOME=/home/u;APPDATA=C:\\Roaming", "/data/paws-and-bows")]
+    [InlineData(DesktopSystem.Windows, "APPDATA=C:\\Users\\u\\AppData\\Roaming;XDG_DATA_HOME=/data;HOME=/home/u", "C:\\Users\\u\\AppData\\Roaming\\Paws and Bows")]
+    [InlineData(DesktopSystem.Windows, "APPDATA=C:\\Roaming\\", "C:\\Roaming\\Paws and Bows")]
+    [InlineData(DesktopSystem.Windows, "APPDATA=\\\\server\\profiles\\u", "\\\\server\\profiles\\u\\Paws and Bows")]
+    // Without %APPDATA% (or with a relative one) the roaming folder under the profile, as Windows places it.
+    [InlineData(DesktopSystem.Windows, "APPDATA=Roaming;USERPROFILE=D:\\Users\\u", "D:\\Users\\u\\AppData\\Roaming\\Paws and Bows")]
+    [InlineData(DesktopSystem.MacOS, "HOME=/Users/u;XDG_DATA_HOME=/data", "/Users/u/Library/Application Support/Paws and Bows")]
+    public void Each_system_keeps_save_data_in_its_own_folder(DesktopSystem system, string environment, string expected)
+    {
+        var env = environment.Split(';').Select(pair => pair.Split('=', 2)).ToDictionary(p => p[0], p => (string?)p[1]);
+        Assert.Equal(expected, DataFolder.Resolve(null, name => env.GetValueOrDefault(name), system));
+        // --data-dir wins on every system.
+        Assert.Equal(Path.GetFullPath("/given/dir"), DataFolder.Resolve("/given/dir", name => env.GetValueOrDefault(name), system));
+    }
+
     [Fact]
     public void A_missing_folder_is_created()
     {

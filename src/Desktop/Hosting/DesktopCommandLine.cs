@@ -16,7 +16,7 @@ public sealed class DesktopCommandLine
     private readonly RootCommand _root;
     private readonly Option<string?> _dataDir = new("--data-dir")
     {
-        Description = "Folder for save data (default: $XDG_DATA_HOME/paws-and-bows).",
+        Description = $"Folder for save data (default: {DataFolder.DefaultDescription(DataFolder.RunningSystem)}).",
         HelpName = "DIR",
     };
     private readonly Option<int?> _frames = new("--frames")
