@@ -81,4 +81,28 @@ public class CommandLineTests
         foreach (var flag in new[] { "--data-dir", "--frames", "--screenshot", "--seed", "--layout", "--width", "--height", "--set", "--stats", "--showcase" })
             Assert.Contains(flag, output);
     }
+
+    [Fact]
+    public void Version_prints_the_version_the_project_file_sets_and_exits_0()
+    {
+        var (outcome, output, err) = Parse("--version");
+
+        Assert.False(outcome.ShouldRun);
+        Assert.Equal(ExitCodes.Success, outcome.ExitCode);
+        Assert.Equal("", err);
+        var project = System.Xml.Linq.XDocument.Load(Path.Combine(RepoFolder(), "src", "Desktop", "PawsAndBows.Desktop.csproj"));
+        var stated = project.Descendants("Version").Single().Value;
+        Assert.Matches(@"^\d+\.\d+\.\d+$", stated);
+        Assert.Equal($"Paws & Bows {stated}", output.Trim());
+        Assert.Equal(stated, GameVersion.Text);
+        Assert.Equal(stated, GameComposition.BuildVersion);
+    }
+
+    private static string RepoFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "PawsAndBows.slnx")))
+                return dir.FullName;
+        throw new InvalidOperationException("the tests run outside the repository");
+    }
 }

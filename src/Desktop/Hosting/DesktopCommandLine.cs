@@ -90,6 +90,10 @@ public sealed class DesktopCommandLine
         _root = new RootCommand("Paws & Bows, the desktop game.");
         foreach (Option option in new Option[] { _dataDir, _frames, _screenshot, _seed, _layout, _width, _height, _set, _stats, _msaa, _showcase })
             _root.Options.Add(option);
+        // --version prints the game's own version, the one the project file sets, whoever hosts the parser.
+        foreach (var option in _root.Options)
+            if (option is VersionOption version)
+                version.Action = new PrintVersion();
 
         _frames.Validators.Add(r => { if (TryValue<int?>(r, out var v)) RequirePositive(r, v); });
         _width.Validators.Add(r => { if (TryValue<int>(r, out var v)) RequireWindowSide(r, v); });
@@ -157,6 +161,15 @@ public sealed class DesktopCommandLine
     public void WriteUsage(TextWriter writer)
     {
         _root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+    }
+
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine($"Paws & Bows {GameVersion.Text}");
+            return ExitCodes.Success;
+        }
     }
 
     // A whole number, with a message a player can read when it is not one.

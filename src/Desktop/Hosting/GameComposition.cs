@@ -54,6 +54,7 @@ public sealed class GameComposition : IGameComposition
             Audio = services.Audio,
             Log = services.Log,
             Seed = services.Seed,
+            AppVersion = BuildVersion,
         });
         var startup = new StartupServices(
             new FileMessagingService(services.DataFolder, services.Log),
@@ -65,7 +66,7 @@ public sealed class GameComposition : IGameComposition
     }
 
     /// <summary>This build's version, which the update check compares with what the store offers.</summary>
-    public static string BuildVersion => (typeof(GameComposition).Assembly.GetName().Version ?? new Version(1, 0, 0)).ToString(3);
+    public static string BuildVersion => GameVersion.Text;
 
     private sealed class BoardCells(GameApp app) : IBoardCellSource
     {

@@ -29,6 +29,7 @@ public sealed class GameRuntime
         Device = options.Device;
         Random = new Random(options.Seed);
         Seed = options.Seed;
+        AppVersion = options.AppVersion ?? "";
         RethrowExceptions = options.RethrowExceptions;
         Time = new GameClock();
         Screen = new ScreenInfo();
@@ -63,6 +64,9 @@ public sealed class GameRuntime
     public Random Random { get; }
 
     public int Seed { get; }
+
+    /// <summary>The game's version as the build states it; empty when the host did not say.</summary>
+    public string AppVersion { get; }
 
     public bool RethrowExceptions { get; }
 

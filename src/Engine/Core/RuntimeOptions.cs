@@ -19,6 +19,9 @@ public sealed class RuntimeOptions
 
     public int Seed { get; init; } = Environment.TickCount;
 
+    /// <summary>The game's version as the build states it ("1.2.0"); empty when the host does not say.</summary>
+    public string AppVersion { get; init; } = "";
+
     /// <summary>Let exceptions thrown by game hooks escape the frame (tests) instead of logging them (players).</summary>
     public bool RethrowExceptions { get; init; }
 }

@@ -32,6 +32,7 @@ internal static class SettingPopupBuilder
         popup.go_level_btn = PopupKit.LabelButton("go_level_btn", panel.Transform, Ui.Bottom, new Vector2(190f, 130f), new Vector2(220f, 110f), PopupKit.Orange, "GO", popup.Go).Owner;
         popup.btn_turn_on_off_ui = PopupKit.LabelButton("btn_turn_on_off_ui", panel.Transform, Ui.Bottom, new Vector2(-200f, 260f), new Vector2(300f, 90f), PopupKit.Grey, "UI", popup.TurnOnUI, null, 40f).Owner;
         popup.btn_turn_on_off_character = PopupKit.LabelButton("btn_turn_on_off_character", panel.Transform, Ui.Bottom, new Vector2(200f, 260f), new Vector2(300f, 90f), PopupKit.Grey, "UNITS", popup.TurnOnCharacter, null, 40f).Owner;
+        popup.version_text = Ui.Text("version", panel.Transform, Ui.Bottom, new Vector2(0f, 40f), new Vector2(700f, 50f), "", 34f, PopupKit.Grey);
         foreach (var o in new[] { field.Owner, popup.go_level_btn, popup.btn_turn_on_off_ui, popup.btn_turn_on_off_character }) o.SetActive(false);
         return popup;
     }

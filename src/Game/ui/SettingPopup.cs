@@ -14,6 +14,8 @@ public sealed class SettingPopup : Popup
     public SceneObject sound = null!, music = null!, vibrate = null!;
     public InputField input = null!;
     public SceneObject go_level_btn = null!, btn_turn_on_off_ui = null!, btn_turn_on_off_character = null!;
+    /// <summary>The small line that names the game's version, for players reporting a problem.</summary>
+    public Text version_text = null!;
 
     /// <summary>Taps on the title that reveal the level jump in a debug build.</summary>
     public const int RevealTaps = 5;
@@ -34,6 +36,7 @@ public sealed class SettingPopup : Popup
         Look(sound, ui.sound == 1);
         Look(music, ui.music == 1);
         Look(vibrate, false);
+        version_text.Value = Runtime.AppVersion.Length > 0 ? $"Version {Runtime.AppVersion}" : "";
     }
 
     private static void Look(SceneObject toggle, bool on)

@@ -142,6 +142,19 @@ public sealed class SmallPopupTests
     }
 
     [Theory]
+    [InlineData("2.7.1", "Version 2.7.1")]
+    [InlineData("", "")]
+    public void The_settings_name_the_version_the_host_states(string version, string shown)
+    {
+        var g = new GameHarness(Seed(6, 100, Json(A(1, 2))), device: new Engine.Devices.FakeDevice { IsInternetReachable = false }, appVersion: version).RunToLevel();
+        g.UI.ShowSetting();
+        g.Host.RunSeconds(0.3f);
+        var line = g.UI.SettingPopup.version_text;
+        Assert.Equal(shown, line.Value);
+        Assert.True(line.Owner.ActiveInHierarchy);
+    }
+
+    [Theory]
     [InlineData("12", true, 11)]
     [InlineData(" 100 ", true, 99)]
     [InlineData("1", true, 0)]
