@@ -34,6 +34,7 @@ public sealed class DesktopWindow : IDisposable
             Open(width, height, Multisampled ? BaseFlags | ConfigFlags.Msaa4xHint : BaseFlags);
         }
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Branding.WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself, so the time of the buffer swap can be measured on its own.
         Raylib.SetTargetFPS(0);
