@@ -25,7 +25,7 @@ public static class Soak
             int levels = 0, tries = 0;
             double gameSeconds;
             {
-                var campaign = new PointerCampaign(seed: pass, takeVideos: false, servicesFolder: folder);
+                var campaign = new PointerCampaign(seed: pass, CampaignStrategy.plain, servicesFolder: folder);
                 foreach (var r in campaign.Play(last, maxTries: 40))
                 {
                     levels++;

@@ -4,80 +4,76 @@ using PawsAndBows;
 using PawsAndBows.Campaign;
 using PawsAndBows.Drivers;
 
-// dotnet run -c Release --project bench/PawsAndBows.Campaign [-- --to 100 --max-tries 40 --seed 1 --data DIR
-//     --strategy plain|video|both --report DIR --direct]
-// Plays the campaign through the real game scenes, by default with the pointer as a player does (taps on
-// the buttons, drags on the board) and the desktop's ad overlays; prints per level tries, fight seconds,
-// coins and both sides' strength, how many times faster than real time it ran, and with --report writes
-// balance.csv and balance.png. --direct runs the older runner that calls the game's methods instead.
+// dotnet run -c Release --project bench/PawsAndBows.Campaign [-- --to 100 --max-tries 200 --seed 1 | --seeds 1-30
+//     --strategy all|both|plain,lazy,saver,beasts,archers,video --jobs 6 --data DIR --report DIR --tries-csv FILE --direct]
+// Plays the campaign through the real game scenes with the pointer as a player does (taps on the buttons, drags on
+// the board) and the desktop's ad overlays. One strategy on one seed prints every level (tries, fight seconds, coins,
+// both sides' strength) and how many times faster than real time it ran; more runs go to child processes, --jobs at a
+// time, and print one line each and a summary per strategy. Every run is checked: the players who mix both kinds
+// and watch no video (plain, lazy, saver) must win every level within 4 tries on 90 % of the seeds and within 6 on
+// all; no retry may start weaker than the try before; a lost fight of a mixed team must pay a grade-1 unit of the
+// cheaper kind. --report writes balance.csv, tries.csv and balance.png; --direct runs the older runner that calls
+// the game's methods instead of using the pointer. Exits 1 when a check fails.
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-int to = 100, maxTries = 40, seed = 1, cap = 5;
+int to = 100, maxTries = 200, jobs = 6;
 string data = Path.Combine(AppContext.BaseDirectory, "data");
-string strategy = "both";
-string? report = null;
+string strategyText = "all", seedText = "1";
+string? report = null, triesCsv = null;
 bool direct = false;
-for (int i = 0; i < args.Length; i++)
+try
 {
-    string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-    switch (args[i])
+    for (int i = 0; i < args.Length; i++)
     {
-        case "--to": to = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-        case "--max-tries": maxTries = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-        case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-        case "--data": data = Next(); break;
-        case "--strategy": strategy = Next(); break;
-        case "--report": report = Next(); break;
-        case "--direct": direct = true; break;
-        default:
-            Console.Error.WriteLine($"unknown argument '{args[i]}'; use --to N, --max-tries N, --seed N, --data DIR, --strategy plain|video|both, --report DIR, --direct");
-            return 2;
+        string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+        switch (args[i])
+        {
+            case "--to": to = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+            case "--max-tries": maxTries = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+            case "--seed" or "--seeds": seedText = Next(); break;
+            case "--jobs": jobs = Math.Max(1, int.Parse(Next(), CultureInfo.InvariantCulture)); break;
+            case "--data": data = Next(); break;
+            case "--strategy": strategyText = Next(); break;
+            case "--report": report = Next(); break;
+            case "--tries-csv": triesCsv = Next(); break;
+            case "--direct": direct = true; break;
+            default: throw new ArgumentException($"unknown argument '{args[i]}'");
+        }
     }
 }
-if (strategy is not ("plain" or "video" or "both")) { Console.Error.WriteLine("--strategy takes plain, video or both"); return 2; }
+catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+{
+    Console.Error.WriteLine($"{e.Message}; use --to N, --max-tries N, --seed N or --seeds 1-30,40, --strategy all|both|NAME[,NAME], --jobs N, --data DIR, --report DIR, --tries-csv FILE, --direct");
+    return 2;
+}
+if (!RunPlan.TryParseStrategies(strategyText, out var strategies))
+{
+    Console.Error.WriteLine($"--strategy takes all, both (plain and video) or a list of {string.Join(", ", Enum.GetNames<CampaignStrategy>())}");
+    return 2;
+}
+if (!RunPlan.TryParseSeeds(seedText, out var seeds))
+{
+    Console.Error.WriteLine("--seeds takes numbers and ranges, for example 1-30 or 3,7,11-14");
+    return 2;
+}
 
 var gameData = GameDataLoader.Load(data);
-if (direct) return Direct.Run(gameData, seed, to, maxTries);
+if (direct) return Direct.Run(gameData, seeds[0], to, maxTries);
 
-var runs = new Dictionary<string, IReadOnlyList<PointerCampaign.LevelRecord>>();
-int status = 0;
-foreach (var name in strategy == "both" ? new[] { "plain", "video" } : new[] { strategy })
-{
-    var folder = Directory.CreateTempSubdirectory("pb-campaign-").FullName;
-    try
-    {
-        var campaign = new PointerCampaign(seed, name == "video", data: gameData, servicesFolder: folder);
-        var clock = Stopwatch.StartNew();
-        var records = new List<PointerCampaign.LevelRecord>();
-        Console.WriteLine($"strategy {name}");
-        Console.WriteLine("level  tries  won  fight_s   coins_earned  player_str  level_str  units");
-        foreach (var r in campaign.Play(to, maxTries))
-        {
-            var last = r.Tries[^1];
-            Console.WriteLine($"{r.Level,5} {r.Tries.Count,6} {(r.Won ? "yes" : "NO"),4} {r.Tries.Sum(t => t.FightSeconds),8:F1} {r.Tries.Sum(t => t.CoinsEarned),14:N0} {last.PlayerStrength,11:F1} {last.LevelStrength,10:F1} {last.Units,6}");
-            records.Add(r);
-        }
-        clock.Stop();
-        runs[name] = records;
-        int over = records.Count(r => r.Tries.Count > cap || !r.Won);
-        Console.WriteLine($"{name}: {records.Sum(r => r.Tries.Count)} tries for {records.Count} levels; levels not won within {cap} tries: {over}"
-            + (over > 0 ? $" ({string.Join(", ", records.Where(r => r.Tries.Count > cap || !r.Won).Select(r => $"{r.Level}: {r.Tries.Count}"))})" : ""));
-        Console.WriteLine($"{name}: {campaign.Player.Clicks} taps, {campaign.Player.Drags} drags, {campaign.Player.VideosWatched} videos that paid; {campaign.Session.LogSink.Errors} error lines logged");
-        double wall = clock.Elapsed.TotalSeconds;
-        Console.WriteLine($"{name}: simulated {campaign.PlayedSeconds:F0} s of play ({campaign.GameSeconds:F0} s of it on the game clock, which stands still while a full-screen ad or the consent form is up) in {wall:F1} s: "
-            + $"{campaign.PlayedSeconds / wall:F0}x real time at a fixed 60 Hz step ({campaign.GameSeconds / wall:F0}x counting game-clock time only)");
-        if (name == "plain" && over > 0) status = 1;
-    }
-    finally
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
-}
+var runs = strategies.Count * seeds.Count == 1
+    ? RunPlan.RunHere(strategies[0], seeds[0], to, maxTries, gameData)
+    : await RunPlan.RunInChildren(strategies, seeds, to, maxTries, data, jobs);
+if (runs is null) return 1;
+if (triesCsv is not null)
+    File.WriteAllText(triesCsv, TriesCsv.Write(runs.SelectMany(p => p.Value.Select(r => (p.Key.Strategy, p.Key.Seed, r)))));
 
+int status = RunPlan.Summarise(runs, strategies, to);
 if (report is not null)
 {
     Directory.CreateDirectory(report);
-    File.WriteAllText(Path.Combine(report, "balance.csv"), BalanceReport.ToCsv(runs.SelectMany(p => p.Value.Select(r => (p.Key, r)))));
-    BalanceReport.WritePng(Path.Combine(report, "balance.png"), runs, cap);
-    Console.WriteLine($"wrote {Path.Combine(report, "balance.csv")} and balance.png");
+    File.WriteAllText(Path.Combine(report, "tries.csv"), TriesCsv.Write(runs.SelectMany(p => p.Value.Select(r => (p.Key.Strategy, p.Key.Seed, r)))));
+    var bands = BalanceReport.Bands(runs);
+    File.WriteAllText(Path.Combine(report, "balance.csv"), BalanceReport.ToCsv(bands));
+    BalanceReport.WritePng(Path.Combine(report, "balance.png"), bands, seeds.Count);
+    Console.WriteLine($"wrote balance.csv, tries.csv and balance.png to {report}");
 }
 return status;

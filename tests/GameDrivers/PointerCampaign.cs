@@ -16,7 +16,7 @@ public sealed class PointerCampaign
     /// Where the desktop's outside services keep their files; with it ads really play (as overlays the
     /// player closes), without it every video fails at once and no interstitial shows.
     /// </param>
-    public PointerCampaign(int seed, bool takeVideos, IKeyValueStore? store = null, GameData? data = null, string? servicesFolder = null)
+    public PointerCampaign(int seed, CampaignStrategy strategy, IKeyValueStore? store = null, GameData? data = null, string? servicesFolder = null)
     {
         Store = store ?? new MemoryKeyValueStore();
         // A player who answered the consent questions on an earlier launch.
@@ -27,7 +27,7 @@ public sealed class PointerCampaign
             Store.SetInt("rate_gdpr_value", 1);
         }
         _session = new GameSession(Store, seed, data: data, servicesFolder: servicesFolder);
-        _player = new PointerPlayer(_session, takeVideos);
+        _player = new PointerPlayer(_session, strategy);
     }
 
     public IKeyValueStore Store { get; }

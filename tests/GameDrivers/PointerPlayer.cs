@@ -7,19 +7,34 @@ namespace PawsAndBows.Drivers;
 /// <summary>
 /// Plays levels the way a player does, through the pointer only: taps on the buy buttons, drags of one
 /// unit onto its equal, SELL and its confirmation, a tap on FIGHT!, taps on the result popup, and the
-/// close control of each ad overlay. The plain strategy spends at once and never watches a video (see
-/// <see cref="Shop"/>); the video strategy also takes every video offer it is shown.
+/// close control of each ad overlay. How it shops is its <see cref="CampaignStrategy"/> (see <see cref="Shop"/>);
+/// every strategy takes the free rewards it is shown, and only the video strategy watches videos.
 /// </summary>
 public sealed class PointerPlayer
 {
     private readonly GameSession _session;
+    private readonly CampaignStrategy _strategy;
     private readonly bool _videos;
 
-    public PointerPlayer(GameSession session, bool takeVideos)
+    public PointerPlayer(GameSession session, CampaignStrategy strategy)
     {
         _session = session ?? throw new ArgumentNullException(nameof(session));
-        _videos = takeVideos;
+        _strategy = strategy;
+        _videos = strategy == CampaignStrategy.video;
     }
+
+    public CampaignStrategy Strategy => _strategy;
+
+    /// <summary>The only kind the one-kind strategies buy, or null for a mixed team.</summary>
+    private animal_type? OnlyKind => _strategy switch
+    {
+        CampaignStrategy.beasts => animal_type.animal,
+        CampaignStrategy.archers => animal_type.human,
+        _ => null,
+    };
+
+    /// <summary>Free rewards taken: daily claims, lucky box chests, free wheel spins.</summary>
+    public int FreeRewards { get; private set; }
 
     /// <summary>Game seconds a fight may last before the run is stopped as stuck.</summary>
     public float FightLimitSeconds { get; init; } = 300f;
@@ -45,6 +60,12 @@ public sealed class PointerPlayer
         double levelStrength = Strength.OfEnemies(lc.enemies);
         int units = lc.allies.Count;
         long coinsBefore = UIController.instace!.long_coin;
+        long cheaper = OnlyKind switch
+        {
+            animal_type.animal => lc.price_animal,
+            animal_type.human => lc.price_human,
+            _ => Math.Min(lc.price_animal, lc.price_human),
+        };
 
         if (!ClickWhenLive(lc.btn_start, 5f)) throw new InvalidOperationException($"level {level}: FIGHT! never showed");
         double start = _session.Runtime.Time.Time;
@@ -72,7 +93,7 @@ public sealed class PointerPlayer
         long earned = lc.coin;
 
         LeaveResult(level);
-        return new LevelTry(level, won, seconds, earned, playerStrength, levelStrength, units, coinsBefore);
+        return new LevelTry(level, won, seconds, earned, playerStrength, levelStrength, units, coinsBefore, cheaper);
     }
 
     private LevelControl WaitForLevel()
@@ -96,20 +117,39 @@ public sealed class PointerPlayer
     /// Spends at once, as the design tool's player does: merges every equal pair by dragging one onto
     /// the other; buys the highest grade the coins reach (the offer button's grade 7 or 4, else grade 1),
     /// of the kind the team has less of; on a full board from level 10 sells its smallest unit (grade 4
-    /// or less) with the SELL button when a grade-4 offer can be paid.
+    /// or less) with the SELL button when a grade-4 offer can be paid. The lazy strategy merges only on a
+    /// full board (or when the tutorial asks for it), the saver keeps half the coins it came with, and the
+    /// one-kind strategies buy their kind only and, once SELL is offered, sell any unit of the other kind
+    /// (the tutorial's). A free wheel spin on the wheel button is taken first.
     /// </summary>
     private void Shop(LevelControl lc)
     {
         var ui = UIController.instace!;
+        TakeFreeSpin();
+        long reserve = _strategy == CampaignStrategy.saver ? ui.long_coin / 2 : 0;
+        bool sellOtherFailed = false;
         for (int guard = 0; guard < 400; guard++)
         {
             CloseOtherPopups();
-            if (MergeOnce(lc)) continue;
-            if (lc.FreeCells().Count == 0)
+            bool full = lc.FreeCells().Count == 0;
+            bool mergeNow = _strategy != CampaignStrategy.lazy || full || !lc.tutorial.CompleteTutorial();
+            if (mergeNow && MergeOnce(lc)) continue;
+            if (!sellOtherFailed && lc.cur_level >= 10 && OnlyKind is { } only && lc.allies.FirstOrDefault(a => a.animalType != only) is { } other)
+            {
+                if (Sell(lc, other)) continue;
+                sellOtherFailed = true;
+            }
+            long coins = ui.long_coin - reserve;
+            if (full)
             {
                 var small = lc.allies.MinBy(a => a.evolution);
-                if (lc.cur_level < 10 || small is null || small.evolution > evolution.e3 ||
-                    ui.long_coin < LevelControl.Price4(Math.Min(lc.price_animal, lc.price_human))) break;
+                long cheapest = OnlyKind switch
+                {
+                    animal_type.animal => lc.price_animal,
+                    animal_type.human => lc.price_human,
+                    _ => Math.Min(lc.price_animal, lc.price_human),
+                };
+                if (lc.cur_level < 10 || small is null || small.evolution > evolution.e3 || coins < LevelControl.Price4(cheapest)) break;
                 if (!Sell(lc, small)) break;
                 continue;
             }
@@ -117,9 +157,9 @@ public sealed class PointerPlayer
             var choices = new List<(animal_type Kind, int Grade, SceneObject Button)>();
             foreach (var kind in new[] { animal_type.animal, animal_type.human })
             {
+                if (OnlyKind is { } k && k != kind) continue;
                 long p = kind == animal_type.animal ? lc.price_animal : lc.price_human;
                 if (p <= 0) continue;
-                long coins = ui.long_coin;
                 int grade = coins >= LevelControl.Price7(p) ? 6 : coins >= LevelControl.Price4(p) ? 3 : coins >= p ? 0 : -1;
                 if (grade < 0) continue;
                 var offer = kind == animal_type.animal ? lc.buy_animal2 : lc.buy_human2;
@@ -127,6 +167,10 @@ public sealed class PointerPlayer
                 if (grade > 0 && offer.ActiveInHierarchy) choices.Add((kind, grade, offer));
                 else if (plain.ActiveInHierarchy) choices.Add((kind, 0, plain));
             }
+            // In the tutorial only the kind its hand points at is offered, whatever the strategy.
+            if (choices.Count == 0 && OnlyKind is not null && !lc.tutorial.CompleteTutorial())
+                foreach (var plain in new[] { lc.buy_animal, lc.buy_human })
+                    if (plain.ActiveInHierarchy) choices.Add((plain == lc.buy_animal ? animal_type.animal : animal_type.human, 0, plain));
             if (choices.Count == 0) break;
             var button = choices.OrderByDescending(c => c.Grade).ThenBy(c => Power(lc, c.Kind)).First().Button;
             int before = lc.allies.Count;
@@ -371,13 +415,57 @@ public sealed class PointerPlayer
     }
 
 
-    /// <summary>Closes any popup other than the result popup with its close button (the plain player declines offers).</summary>
+    /// <summary>
+    /// Takes what a popup gives without a video: the daily reward's plain claim, the wheel's free spin (and
+    /// waits for the wheel to stop and pay), and one chest of the lucky box for every key held.
+    /// </summary>
+    private void TakeFreeReward(Popup open)
+    {
+        switch (open)
+        {
+            case DailyReward daily when LiveButton(daily.Owner, "btn_claim") is { } claim:
+                Click(claim);
+                Host.RunFrames(20);
+                FreeRewards++;
+                break;
+            case LuckyWheelPopup wheel when LiveButton(wheel.Owner, "btn_spin") is { } spin:
+                Click(spin);
+                // The wheel turns for 2 s; a key prize then flies to its slot for 2 s more.
+                Host.RunUntil(() => wheel.btn_spin_video.ActiveInHierarchy, 60 * 5);
+                Host.RunSeconds(2.2f);
+                FreeRewards++;
+                break;
+            case LuckyBoxPopup box:
+                for (int i = 0; i < box.chestImg.Count && LuckyBoxPopup.key_count > 0; i++)
+                {
+                    if (!box.chestImg[i].ActiveInHierarchy || box.chestImg[i].Transform.Parent?.Owner is not { } chest) continue;
+                    Click(chest);
+                    Host.RunFrames(10);
+                    FreeRewards++;
+                }
+                break;
+        }
+    }
+
+    /// <summary>The wheel button offers a free spin once its countdown reads "FREE SPIN" (from level 5).</summary>
+    private void TakeFreeSpin()
+    {
+        var ui = UIController.instace!;
+        if (ui.level_unlock <= 3 || ui.txt_lucky_wheel_cd.Value != "FREE SPIN" || AnyLiveButton("btn_lucky_wheel") is not { } button) return;
+        Click(button);
+        Host.RunFrames(20);
+        CloseOtherPopups();
+    }
+
+    /// <summary>Closes any popup other than the result popup with its close button, after taking its free reward (the plain player declines the video offers).</summary>
     private void CloseOtherPopups()
     {
         for (int guard = 0; guard < 5; guard++)
         {
             var open = OtherPopup();
             if (open is null) return;
+            TakeFreeReward(open);
+            if (!open.Owner.ActiveSelf) continue;
             var buttons = open.Owner.GetComponentsInChildren<Button>().Where(b => b.IsActiveAndEnabled && b.Interactable).ToList();
             if (_videos && buttons.FirstOrDefault(b => b.Owner.Name.Contains("video", StringComparison.Ordinal)) is { } video)
             {

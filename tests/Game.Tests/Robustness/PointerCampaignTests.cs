@@ -19,7 +19,7 @@ public sealed class PointerCampaignTests : IDisposable
     [InlineData(true)]
     public void The_first_levels_are_won_with_taps_and_drags(bool takeVideos)
     {
-        var campaign = new PointerCampaign(seed: 3, takeVideos, servicesFolder: _services);
+        var campaign = new PointerCampaign(seed: 3, takeVideos ? CampaignStrategy.video : CampaignStrategy.plain, servicesFolder: _services);
         var records = campaign.Play(lastLevel: 3, maxTries: 5).ToList();
 
         Assert.Equal([1, 2, 3], records.Select(r => r.Level));
