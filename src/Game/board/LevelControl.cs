@@ -110,6 +110,19 @@ public sealed partial class LevelControl : Behaviour
         tutorial.LoadLevel(level);
 
         if (currentTeam.positions.Count >= 15) deactiveIfAllPositionFilled();
+        HintMixedTeam();
+    }
+
+    /// <summary>The notice for a player who keeps losing with units of one kind.</summary>
+    public const string MixedTeamHint = "Mix beasts and archers: a mixed team earns more per hit!";
+
+    // A hit pays by the highest grades of both kinds, so a team of one kind earns little and its retries
+    // barely grow. After the second lost fight in a row with such a team, the board says why.
+    private void HintMixedTeam()
+    {
+        var team = currentTeam.positions;
+        if (WinPopup.LossStreak() < 2 || team.Count == 0 || team.Any(p => p.type != team[0].type)) return;
+        UI.NotiPopup.ShowNoti(MixedTeamHint, true);
     }
 
     private void ShowMilestones(int L)
