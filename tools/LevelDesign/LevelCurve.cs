@@ -53,7 +53,24 @@ public sealed class LevelCurve
     /// <see cref="FinalStrength"/> at level 100.
     /// </summary>
     public double Strength(int level) =>
-        Base(level) * (level is >= ReliefFrom and < 31 ? MilestoneRelief : 1.0) * Ease.GetValueOrDefault(level, 1.0);
+        (ClimbFrom > 0 && level > ClimbFrom && level < 31 ? Climb(level)
+            : Base(level) * (level is >= ReliefFrom and < 31 ? MilestoneRelief : 1.0)) * Ease.GetValueOrDefault(level, 1.0);
+
+    /// <summary>
+    /// The level after which the climb to the grade-8 archer is one smooth rise (0: no smooth climb). A lost fight adds
+    /// only about 1 % to the player's strength, so a single step much steeper than its neighbours becomes a wall.
+    /// </summary>
+    public int ClimbFrom { get; init; }
+
+    /// <summary>Bends the smooth climb: below 1 it rises faster after <see cref="ClimbFrom"/> and more gently into level 31.</summary>
+    public double ClimbBend { get; init; } = 1.0;
+
+    // From the strength of ClimbFrom to that of level 31 by a bent geometric rise.
+    private double Climb(int level)
+    {
+        double from = Strength(ClimbFrom), to = Base(31);
+        return from * Math.Pow(to / from, Math.Pow((level - ClimbFrom) / (31.0 - ClimbFrom), ClimbBend));
+    }
 
     /// <summary>
     /// Levels eased by a factor because the real fight found them much harder than their strength says (levels

@@ -1,13 +1,15 @@
 using System.Globalization;
 using PawsAndBows.LevelDesign;
 
-// dotnet run --project tools/LevelDesign [-- --write src/Game/data] [--seeds N] [--bend X] [--relief X] [--final X] [--late-bend X] [--lift X] [--thin-front X] [--ease L=F,...]
+// dotnet run --project tools/LevelDesign [-- --write src/Game/data] [--seeds N] [--bend X] [--relief X] [--final X] [--late-bend X] [--lift X] [--thin-front X] [--ease L=F,...] [--climb-from L] [--climb-bend X]
 // Prints the levels, a few set fights and how simulated players fare; with --write also writes the data files.
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 string? writeTo = null;
 int seeds = 3;
 IReadOnlyDictionary<int, double> ease = LevelCurve.DefaultEase;
 double lift = LevelCurve.DefaultLift, thinFront = LevelCurve.DefaultThinFrontCost;
+int climbFrom = 0;
+double climbBend = 1.0;
 double bend = LevelCurve.DefaultBend, relief = LevelCurve.DefaultRelief, final = LevelCurve.DefaultFinalStrength, lateBend = LevelCurve.DefaultLateBend;
 for (int i = 0; i < args.Length; i++)
 {
@@ -20,11 +22,13 @@ for (int i = 0; i < args.Length; i++)
     else if (args[i] == "--lift" && i + 1 < args.Length) lift = double.Parse(args[++i], CultureInfo.InvariantCulture);
     else if (args[i] == "--thin-front" && i + 1 < args.Length) thinFront = double.Parse(args[++i], CultureInfo.InvariantCulture);
     else if (args[i] == "--ease" && i + 1 < args.Length) ease = ParseEase(args[++i]);
-    else { Console.Error.WriteLine($"unknown argument '{args[i]}'; use --write DIR, --seeds N, --bend X, --relief X, --final X, --late-bend X, --lift X, --thin-front X and --ease L=F,L=F"); return 2; }
+    else if (args[i] == "--climb-from" && i + 1 < args.Length) climbFrom = int.Parse(args[++i], CultureInfo.InvariantCulture);
+    else if (args[i] == "--climb-bend" && i + 1 < args.Length) climbBend = double.Parse(args[++i], CultureInfo.InvariantCulture);
+    else { Console.Error.WriteLine($"unknown argument '{args[i]}'; use --write DIR, --seeds N, --bend X, --relief X, --final X, --late-bend X, --lift X, --thin-front X, --ease L=F,L=F, --climb-from L and --climb-bend X"); return 2; }
 }
 
 var stats = new StatCurve();
-var curve = new LevelCurve(stats, bend) { MilestoneRelief = relief, FinalStrength = final, LateBend = lateBend, Ease = ease, Lift = lift, ThinFrontCost = thinFront };
+var curve = new LevelCurve(stats, bend) { MilestoneRelief = relief, FinalStrength = final, LateBend = lateBend, Ease = ease, Lift = lift, ThinFrontCost = thinFront, ClimbFrom = climbFrom, ClimbBend = climbBend };
 var levels = curve.Build();
 
 Console.WriteLine($"grade ratio {StatCurve.Ratio}; top grade: beast {stats.Hp(new(0, 14))} hp {stats.Damage(new(0, 14))} damage, archer {stats.Hp(new(1, 14))} hp {stats.Damage(new(1, 14))} damage");
