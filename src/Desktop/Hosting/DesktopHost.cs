@@ -118,7 +118,7 @@ public sealed class DesktopHost
             if (life.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()) is bool paused)
                 runtime.Pause(paused);
             pointer.Feed(runtime.Input);
-            keyboard.Feed(runtime.Ui);
+            keyboard.Feed(runtime.Ui, runtime.Keys, runtime.Pad);
             // A minimised game stands still, as it does in the background on a phone.
             if (!life.Paused) runtime.Frame(Raylib.GetFrameTime());
             audio.Update();

@@ -6,7 +6,7 @@ namespace PawsAndBows.Desktop.Hosting;
 
 /// <summary>
 /// Feeds the engine's primary pointer from the window: the first touch when the screen is touched,
-/// otherwise the left mouse button, in screen units. Esc is the "back" action.
+/// otherwise the left mouse button, in screen units. (Esc reaches the game through the keyboard.)
 /// </summary>
 /// <remarks>
 /// Raylib only keeps the button's state at each frame, so a press and release that both arrive between
@@ -47,9 +47,6 @@ public sealed class PointerFeed : IDisposable
             }
             _down = Apply(pointer, _edges, Raylib.IsCursorOnScreen(), windowDown, position, _down);
         }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-            pointer.FeedBack();
     }
 
     /// <summary>

@@ -34,6 +34,8 @@ public sealed class GameRuntime
         Time = new GameClock();
         Screen = new ScreenInfo();
         Input = new Pointer();
+        Keys = new Keyboard();
+        Pad = new Gamepad();
         Objects = new ObjectManager(this);
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
@@ -49,6 +51,12 @@ public sealed class GameRuntime
     public GameClock Time { get; }
     public ScreenInfo Screen { get; }
     public Pointer Input { get; }
+
+    /// <summary>The keyboard, latched per frame beside the pointer.</summary>
+    public Keyboard Keys { get; }
+
+    /// <summary>The first gamepad, latched per frame beside the pointer.</summary>
+    public Gamepad Pad { get; }
     public ObjectManager Objects { get; }
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
@@ -95,9 +103,12 @@ public sealed class GameRuntime
     public void Frame(float hostFrameSeconds)
     {
         Input.Latch();
+        Keys.Latch();
+        Pad.Latch();
         Time.Advance(hostFrameSeconds);
         Scenes.AdvanceBackgroundLoad(Time.RealDeltaTime);
         Ui.ProcessPointer();
+        Ui.Popups.ProcessKeys();
         if (Input.Pressed) Physics.DeliverPointerDown(Input.Position);
 
         _fixedAccumulator += Time.DeltaTime;

@@ -62,6 +62,9 @@ public sealed class Pointer
         _rawPosition = position;
     }
 
+    /// <summary>Someone acted on this frame's back action: later readers of the frame no longer see it.</summary>
+    public void ConsumeBack() => BackPressed = false;
+
     /// <summary>Host side: the back action was given.</summary>
     public void FeedBack() => _rawBack = true;
 

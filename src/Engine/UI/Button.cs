@@ -77,6 +77,12 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
         if (armed && _interactable && IsActiveAndEnabled) onClick.Invoke();
     }
 
+    /// <summary>A key press on the button (Enter or Space while it has the focus): the same as a click.</summary>
+    public virtual void Submit()
+    {
+        if (_interactable && IsActiveAndEnabled && !Owner.DestroyQueued) onClick.Invoke();
+    }
+
     public virtual void OnPointerEnter(PointerEventData e)
     {
         IsHovered = true;

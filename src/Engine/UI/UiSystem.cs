@@ -25,7 +25,14 @@ public sealed class UiSystem
     private int _canvasSequence;
     private readonly Dictionary<string, Vector2> _spriteSizes = new(StringComparer.Ordinal);
 
-    internal UiSystem(GameRuntime runtime) => _runtime = runtime;
+    internal UiSystem(GameRuntime runtime)
+    {
+        _runtime = runtime;
+        Popups = new PopupStack(runtime);
+    }
+
+    /// <summary>The open popups: Esc, Enter, the focus ring and the popups' draw order come from it.</summary>
+    public PopupStack Popups { get; }
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 

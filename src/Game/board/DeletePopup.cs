@@ -37,12 +37,6 @@ public sealed class DeletePopup : Popup
         UIController.instace?.ValidateBtnDelete();
     }
 
-    /// <summary>The window's back action (Esc) closes the question, like its keep button.</summary>
-    protected override void Update()
-    {
-        if (Runtime.Input.BackPressed) Hide();
-    }
-
     public override void Hide()
     {
         base.Hide();

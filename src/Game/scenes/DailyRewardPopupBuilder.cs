@@ -50,6 +50,7 @@ internal static class DailyRewardPopupBuilder
         popup.highlight = mark;
 
         popup.btn_claim = PopupKit.LabelButton("btn_claim", panel.Transform, Ui.Bottom, new Vector2(-220f, 120f), new Vector2(380f, 140f), PopupKit.Green, "CLAIM", null);
+        popup.plain_buttons.Insert(0, popup.btn_claim);
         popup.btn_claimx2 = PopupKit.LabelButton("btn_claimx2", panel.Transform, Ui.Bottom, new Vector2(220f, 120f), new Vector2(380f, 140f), PopupKit.Orange, "CLAIM", null, "video");
         popup.btn_claim_next_day = PopupKit.LabelButton("btn_claim_next_day", panel.Transform, Ui.Bottom, new Vector2(0f, 120f), new Vector2(520f, 140f), PopupKit.Purple, "NEXT DAY", null, "video");
         popup.btn_claim_next_day.Owner.SetActive(false);

@@ -362,6 +362,7 @@ internal sealed class GameHud
         var yes = Ui.Button("btn_confirm", main.Transform, Ui.Bottom, new Vector2(-170f, 90f), new Vector2(280f, 120f), Color.FromHex("#E2504C"), popup.Confirm, 40f);
         Ui.Text("label", yes.Transform, Ui.Center, new Vector2(0f, 5f), new Vector2(260f, 80f), "REMOVE", 48f, Color.White, TextAlignment.MiddleCenter, 3f);
         var no = Ui.Button("btn_cancel", main.Transform, Ui.Bottom, new Vector2(170f, 90f), new Vector2(280f, 120f), Color.FromHex("#4CC76A"), popup.Hide, 40f);
+        popup.plain_buttons.Add(no);
         Ui.Text("label", no.Transform, Ui.Center, new Vector2(0f, 5f), new Vector2(260f, 80f), "KEEP", 48f, Color.White, TextAlignment.MiddleCenter, 3f);
         holder.Owner.SetActive(false);
         ui.DeletePopup = popup;

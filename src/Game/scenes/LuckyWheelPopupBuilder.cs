@@ -77,6 +77,7 @@ internal static class LuckyWheelPopupBuilder
         Ui.Icon("pointer", panel.Transform, Ui.Center, centre + new Vector2(0f, diameter / 2f + 10f), 130f, "arrow_down");
 
         popup.btn_spin = PopupKit.LabelButton("btn_spin", panel.Transform, Ui.Bottom, new Vector2(0f, 110f), new Vector2(480f, 150f), PopupKit.Green, "FREE SPIN", () => popup.Spin(true), null, 60f).Owner;
+        popup.plain_buttons.Insert(0, popup.btn_spin.GetComponent<ButtonEffectLogic>()!);
         popup.btn_spin_video = PopupKit.LabelButton("btn_spin_video", panel.Transform, Ui.Bottom, new Vector2(0f, 110f), new Vector2(480f, 150f), PopupKit.Orange, "SPIN", popup.SpinVideo, "video", 60f).Owner;
 
         popup.key_template = new Template("flying_key", r =>

@@ -53,6 +53,7 @@ internal static class NewLevelPopupBuilder
         Ui.Text("play", play.Transform, Ui.Center, Vector2.Zero, new Vector2(70f, 56f), ">", 40f, Color.FromHex("#F2A516"));
 
         var close = Ui.Button("btn_close_new_level", main.Transform, Ui.Bottom, new Vector2(0f, 80f), new Vector2(300f, 100f), Color.FromHex("#8A8FA3"), popup.Hide, 40f);
+        popup.plain_buttons.Add(close);
         Ui.Text("label", close.Transform, Ui.Center, new Vector2(0f, 5f), new Vector2(280f, 80f), "OK", 48f, Color.White, TextAlignment.MiddleCenter, 3f);
 
         holder.Owner.SetActive(false);

@@ -32,6 +32,7 @@ internal static class NewMapPopupBuilder
             popup.maps.Add(pic.Owner);
         }
         var ok = Ui.Button("btn_close_new_map", main.Transform, Ui.Bottom, new Vector2(0f, 90f), new Vector2(300f, 110f), Color.FromHex("#4CC76A"), popup.Hide, 40f);
+        popup.plain_buttons.Add(ok);
         Ui.Text("label", ok.Transform, Ui.Center, new Vector2(0f, 5f), new Vector2(280f, 80f), "OK", 48f, Color.White, TextAlignment.MiddleCenter, 3f);
         holder.Owner.SetActive(false);
         ui.NewMapPopup = popup;

@@ -43,6 +43,7 @@ internal static class PopupKit
         if (close)
         {
             var x = Ui.Button("btn_close", panel.Transform, Ui.TopRight, new Vector2(-20f, -20f), new Vector2(110f, 110f), Color.FromHex("#E2504C"), popup.Hide, 55f);
+            popup.plain_buttons.Add(x);
             Ui.Text("x", x.Transform, Ui.Center, new Vector2(0f, 6f), new Vector2(90f, 90f), "X", 60f, Color.White, TextAlignment.MiddleCenter, 4f);
         }
         holder.Owner.SetActive(false);

@@ -63,6 +63,7 @@ internal static class WinPopupBuilder
         BuildBonus(rt, main.Transform, popup);
 
         var next = Ui.Button("btn_next", main.Transform, Ui.Center, new Vector2(0f, popup.start_next_y), new Vector2(420f, 130f), Color.FromHex("#4CC76A"), popup.Next, 44f);
+        popup.plain_buttons.Add(next);
         popup.btn_next = next.Owner.GetComponent<RectTransform>()!;
         popup.txt_continue = Ui.Text("txt_continue", next.Transform, Ui.Center, new Vector2(0f, 5f), new Vector2(400f, 90f), "No, thanks", 50f, Color.White, TextAlignment.MiddleCenter, 3f);
         var iNext = Ui.Icon("i_next", next.Transform, new Vector2(1f, 0.5f), new Vector2(-50f, 5f), 54f, "circle", Color.FromHex("#FFFFFF"));
@@ -70,6 +71,7 @@ internal static class WinPopupBuilder
         popup.i_next = iNext.Owner;
 
         var early = Ui.Button("btn_next_lose_lv3", main.Transform, Ui.Center, new Vector2(0f, -250f), new Vector2(460f, 140f), Color.FromHex("#4CC76A"), popup.NextAfterEarlyLoss, 46f);
+        popup.plain_buttons.Add(early);
         Ui.Text("label", early.Transform, Ui.Center, new Vector2(0f, 5f), new Vector2(440f, 90f), "TRY AGAIN", 54f, Color.White, TextAlignment.MiddleCenter, 3f);
         popup.btn_next_lose_lv3 = early.Owner.GetComponent<RectTransform>()!;
         early.Owner.SetActive(false);

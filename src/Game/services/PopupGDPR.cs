@@ -41,7 +41,11 @@ public sealed partial class PopupGDPR : Behaviour
         main.DoScale(1f, 0.2f);
         btn_no.SetActive(false);
         notify.Owner.SetActive(false);
+        // No default answer: Esc and a bare Enter do nothing; Tab or the arrows focus an answer, Enter confirms it.
+        Runtime.Ui.Popups.Push(StackRoot);
     }
+
+    private SceneObject StackRoot => Transform.Parent?.Owner ?? Owner;
 
     protected override void Start() => StartRoutine(IEShowNo());
 
@@ -90,6 +94,7 @@ public sealed partial class PopupGDPR : Behaviour
 
     private void Complete(SceneObject copy)
     {
+        Runtime.Ui.Popups.Remove(StackRoot);
         onComplete?.Invoke();
         Runtime.Objects.Destroy(copy);
     }

@@ -119,33 +119,4 @@ public sealed partial class UIController
     public void ShowSetting() => SettingPopup.Show();
 
     public void ShowDictionary() => DictionaryPopup.Show();
-
-    /// <summary>The popups Esc may close, back to front as they are drawn.</summary>
-    private IEnumerable<Popup> ClosablePopups()
-    {
-        yield return DailyRewardPopup;
-        yield return LuckyWheelPopup;
-        yield return LuckyBoxPopup;
-        yield return GiftPopup;
-        yield return DictionaryPopup;
-        yield return SettingPopup;
-        yield return RatingPopup;
-    }
-
-    /// <summary>Closes the front-most open popup; false when none is open. The removal question closes itself.</summary>
-    private bool CloseTopPopup()
-    {
-        if (DeletePopup.Owner.ActiveSelf) return true;
-        Popup? top = null;
-        int topIndex = -1;
-        foreach (var p in ClosablePopups())
-        {
-            if (p is null || p.IsDestroyed || !p.Owner.ActiveSelf) continue;
-            int index = p.Transform.GetSiblingIndex();
-            if (index > topIndex) { top = p; topIndex = index; }
-        }
-        if (top is null) return false;
-        top.Hide();
-        return true;
-    }
 }

@@ -1,5 +1,6 @@
 using PawsAndBows.Engine.Storage;
 using PawsAndBows.Engine.Core;
+using PawsAndBows.Engine.Input;
 using PawsAndBows.Engine.Routines;
 using PawsAndBows.Engine.UI;
 
@@ -109,8 +110,12 @@ public sealed partial class UIController : Behaviour
         // A desktop window can be resized at any time; the same rule fits the new shape.
         if (Runtime.Screen.Width != fittedWidth || Runtime.Screen.Height != fittedHeight) FitScreen();
 
-        // The window's back action (Esc) closes the popup on top, or else leaves delete mode.
-        if (Runtime.Input.BackPressed && !CloseTopPopup() && deleting.ActiveSelf) HideDeleteAction();
+        // Esc that no popup took leaves delete mode.
+        if (deleting.ActiveSelf && InputActions.Back(Runtime))
+        {
+            InputActions.ConsumeBack(Runtime);
+            HideDeleteAction();
+        }
 
         ShowStoreNotice();
     }

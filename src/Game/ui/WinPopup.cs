@@ -109,6 +109,7 @@ public sealed partial class WinPopup : Popup
         main.LocalScale = Vector3.Zero;
         Runtime.Tweens.DelayedCall(0.7f, () => main.DoScale(1f, 0.3f)).SetTarget(this);
         Owner.SetActive(true);
+        OpenOnStack();
         SoundControl.instance?.PlayShot(SoundControl.instance.click, 1f);
 
         long tally = 0;
@@ -200,6 +201,9 @@ public sealed partial class WinPopup : Popup
             SoundControl.instance?.PlayShot(SoundControl.instance.collect_coin, 1f);
         }, () => ui.NotiPopup.ShowAdsNotAvailable(), ui.level_unlock, AdsAdapter.where.rw_x2_coin_win);
     }
+
+    /// <summary>Esc acts as the plain continue button (never the video), once that is shown.</summary>
+    protected override void OnBack() => PlainButton()?.Submit();
 
     /// <summary>The continue button: once only; advances the level after a win and reloads through the splash scene.</summary>
     public void Next() => NextFrom(btn_next);

@@ -26,6 +26,8 @@ public sealed class ConsentFormScreen
         Agree = OverlayUi.Button("agree", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(700f, 130f), Color.FromHex("#2D7FF9"), "Agree", 52f, () => Answer(true));
         Decline = OverlayUi.Button("decline", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(700f, 130f), Color.FromHex("#8A93A6"), "Decline", 52f, () => Answer(false));
         _onAnswer = onAnswer;
+        // No default answer: Esc and a bare Enter do nothing; Tab or the arrows focus an answer, Enter confirms it.
+        rt.Ui.Popups.Push(Canvas.Owner);
     }
 
     private readonly Action<bool> _onAnswer;
@@ -39,6 +41,7 @@ public sealed class ConsentFormScreen
     {
         if (_answered) return;
         _answered = true;
+        Canvas.Owner.Runtime.Ui.Popups.Remove(Canvas.Owner);
         Canvas.Owner.Runtime.Objects.Destroy(Canvas.Owner);
         _onAnswer(agreed);
     }

@@ -48,6 +48,9 @@ public sealed class AdScreen
         _countdown = OverlayUi.Label("countdown", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(820f, 90f), "", 60f, Color.FromHex("#2B2233"));
 
         CloseButton = OverlayUi.Button("close", root, OverlayUi.TopRight, new Vector2(-90f, -110f), new Vector2(120f, 120f), new Color(0.2f, 0.2f, 0.25f, 0.9f), "X", 64f, Close);
+        // Over every popup of the game: Esc and Enter close the ad as its X does while the X can be pressed,
+        // and nothing under the ad hears them.
+        rt.Ui.Popups.Push(Canvas.Owner, back: CloseByKey, plain: () => CloseButton);
         Refresh();
     }
 
@@ -78,9 +81,15 @@ public sealed class AdScreen
     {
         if (IsClosed) return;
         IsClosed = true;
+        Canvas.Owner.Runtime.Ui.Popups.Remove(Canvas.Owner);
         Canvas.Owner.Runtime.Objects.Destroy(Canvas.Owner);
         _pump.ReleaseGameClock();
         _onClosed();
+    }
+
+    private void CloseByKey()
+    {
+        if (Canvas.Owner.Runtime.Ui.Popups.IsReachable(CloseButton)) Close();
     }
 
     private void Refresh()

@@ -80,6 +80,8 @@ public sealed class UpdateFlowScreen : Behaviour
 
         screen.UpdateButton = ButtonOf(rt, "btn_update", card.Transform, new Vector2(0f, -230f), new Vector2(560f, 130f), "UPDATE", Color.FromHex("#5DC25A"), screen.Accept);
         screen.LaterButton = ButtonOf(rt, "btn_not_now", card.Transform, new Vector2(0f, -355f), new Vector2(420f, 90f), "NOT NOW", Color.FromHex("#A79BBF"), screen.Cancel);
+        // On the popup stack: Esc answers NOT NOW; Enter needs a focused answer.
+        rt.Ui.Popups.Push(root, back: screen.Cancel);
         return screen;
     }
 
@@ -120,11 +122,7 @@ public sealed class UpdateFlowScreen : Behaviour
             }
             return;
         }
-        if (!IsUpdating)
-        {
-            if (Runtime.Input.BackPressed) Cancel(); // the back key (Esc) answers NOT NOW
-            return;
-        }
+        if (!IsUpdating) return;
         _progress = MathF.Min(1f, _progress + Runtime.Time.RealDeltaTime / DownloadSeconds);
         ProgressFill.FillAmount = _progress;
         if (_progress < 1f)
@@ -140,6 +138,7 @@ public sealed class UpdateFlowScreen : Behaviour
     private void Close()
     {
         _accepted = _cancelled = null;
+        Runtime.Ui.Popups.Remove(Owner);
         Runtime.Objects.Destroy(Owner);
     }
 
