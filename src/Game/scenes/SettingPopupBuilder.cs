@@ -33,6 +33,8 @@ internal static class SettingPopupBuilder
         popup.btn_turn_on_off_ui = PopupKit.LabelButton("btn_turn_on_off_ui", panel.Transform, Ui.Bottom, new Vector2(-200f, 260f), new Vector2(300f, 90f), PopupKit.Grey, "UI", popup.TurnOnUI, null, 40f).Owner;
         popup.btn_turn_on_off_character = PopupKit.LabelButton("btn_turn_on_off_character", panel.Transform, Ui.Bottom, new Vector2(200f, 260f), new Vector2(300f, 90f), PopupKit.Grey, "UNITS", popup.TurnOnCharacter, null, 40f).Owner;
         popup.version_text = Ui.Text("version", panel.Transform, Ui.Bottom, new Vector2(0f, 40f), new Vector2(700f, 50f), "", 34f, PopupKit.Grey);
+        // The privacy entry: the consent SDK's own form for changing the answer, when the SDK says one is offered.
+        popup.btn_privacy = PopupKit.LabelButton("btn_privacy", panel.Transform, Ui.Bottom, new Vector2(0f, 270f), new Vector2(460f, 100f), PopupKit.Purple, "PRIVACY", popup.Privacy, null, 44f).Owner;
         foreach (var o in new[] { field.Owner, popup.go_level_btn, popup.btn_turn_on_off_ui, popup.btn_turn_on_off_character }) o.SetActive(false);
         return popup;
     }

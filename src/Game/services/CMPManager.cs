@@ -81,6 +81,8 @@ public sealed partial class CMPManager : Behaviour
         yield return Wait.Until(() => _initialized);
         yield return Wait.Until(() => AdsAdapter.instance is not null);
         AdsAdapter.instance!.Init();
+        // The consent flow ends with the game's own privacy question: no ad SDK shows anything before it is answered.
+        yield return Wait.Until(() => PopupGDPR.rate_gdpr);
         yield return Wait.Until(() => AppOpenAdManager.Instance is not null);
         AppOpenAdManager.Instance!.Init();
     }

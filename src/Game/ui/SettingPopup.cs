@@ -17,6 +17,9 @@ public sealed class SettingPopup : Popup
     /// <summary>The small line that names the game's version, for players reporting a problem.</summary>
     public Text version_text = null!;
 
+    /// <summary>Opens the consent SDK's privacy options; shown only while the SDK says they are required.</summary>
+    public SceneObject btn_privacy = null!;
+
     /// <summary>Taps on the title that reveal the level jump in a debug build.</summary>
     public const int RevealTaps = 5;
     private int titleTaps;
@@ -29,6 +32,7 @@ public sealed class SettingPopup : Popup
         btn_turn_on_off_character.SetActive(false);
         go_level_btn.SetActive(false);
         input.Owner.SetActive(false);
+        btn_privacy.SetActive(GoogleCMP.UMP.RequirePrivacyOptionsForm);
         titleTaps = 0;
         SoundControl.instance?.PlayShot(SoundControl.instance.click, 1f);
         AdsAdapter.instance?.ShowBanner();
@@ -61,6 +65,9 @@ public sealed class SettingPopup : Popup
         Look(music, ui.music == 1);
         SoundControl.instance?.PlayShot(SoundControl.instance.click, 1f);
     }
+
+    /// <summary>The privacy entry: the player may change the consent answer given at the first start.</summary>
+    public void Privacy() => GoogleCMP.UMP.ShowPrivacyOptionsForm();
 
     /// <summary>The device never vibrates in this game; the switch stays off.</summary>
     public void Vibrate() { }

@@ -50,6 +50,26 @@ public sealed class AdsAdapterTests
     }
 
     [Fact]
+    public void The_settings_offer_the_privacy_options_form_while_the_consent_sdk_requires_it()
+    {
+        var s = new AdStack().StartAds();
+        s.Game.RunToLevel();
+        var ui = s.Game.UI;
+        ui.ShowSetting();
+        s.Game.Host.RunFrame();
+        Assert.False(ui.SettingPopup.btn_privacy.ActiveInHierarchy);
+        ui.SettingPopup.Hide();
+
+        s.Consent.PrivacyOptionsRequired = true;
+        ui.ShowSetting();
+        s.Game.Host.RunSeconds(0.4f);
+        Assert.True(ui.SettingPopup.btn_privacy.ActiveInHierarchy);
+        s.Game.Click(ui.SettingPopup.btn_privacy);
+        Assert.Equal(1, s.Consent.FormsShown);
+        s.Consent.Dismiss();
+    }
+
+    [Fact]
     public void With_nothing_loaded_a_rewarded_request_fails_before_it_returns_and_a_later_interstitial_close_runs_nothing()
     {
         var s = new AdStack().StartAds();

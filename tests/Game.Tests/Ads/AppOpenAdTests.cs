@@ -37,6 +37,34 @@ public sealed class AppOpenAdTests
     }
 
     [Fact]
+    public void No_app_open_ad_is_asked_for_until_the_privacy_question_is_answered()
+    {
+        var s = new AdStack(answered: false);
+        s.Remote.AnswerChecksWith = Platform.RemoteConfig.DependencyStatus.Available;
+        if (s.Remote.CheckPending) s.Remote.AnswerCheck(Platform.RemoteConfig.DependencyStatus.Available);
+        s.Remote.SetServerValue("on_off_CMP", false);
+        Assert.True(s.Game.Host.RunUntil(() => s.Remote.FetchPending, 60));
+        s.Remote.CompleteFetch();
+        PopupGDPR? popup = null;
+        Assert.True(s.Game.Host.RunUntil(() => (popup = Find<PopupGDPR>(s)) is not null, 120));
+
+        // The question stays unanswered well past the app-open ad's start window: nothing is loaded or shown.
+        s.Game.Host.RunSeconds(12f);
+        Assert.Equal(0, s.AppOpen.LoadRequests);
+        Assert.Null(s.Sdk.AppKey);
+
+        popup!.OnYes();
+        Assert.True(s.Game.Host.RunUntil(() => s.AppOpen.LoadRequests == 1, 120));
+    }
+
+    private static T? Find<T>(AdStack s) where T : Engine.Core.Behaviour
+    {
+        foreach (var root in s.Runtime.Objects.PersistentRoots)
+            if (root.GetComponentInChildren<T>() is { } found) return found;
+        return null;
+    }
+
+    [Fact]
     public void A_closed_ad_is_replaced_at_once_and_the_next_return_shows_the_new_one()
     {
         var s = Started();
