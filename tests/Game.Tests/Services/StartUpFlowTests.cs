@@ -35,7 +35,8 @@ public sealed class StartUpFlowTests
         Assert.False(s.Runtime.Audio.Paused);
         Assert.True(CMPManager.cmp_is_showed);
         Assert.False(CMPManager.Instance.panelLoad.Owner.ActiveSelf);
-        Assert.True(s.AppOpen.Initialized);
+        // The app-open ads wait for the privacy question too.
+        Assert.False(s.AppOpen.Initialized);
 
         // The privacy popup is up; the ad SDK waits for its answer, even across the load of the game scene.
         var popup = s.Runtime.Objects.FindObjectOfType<PopupGDPR>()!;
@@ -55,6 +56,7 @@ public sealed class StartUpFlowTests
         s.Game.Host.RunSeconds(0.2f);
         Assert.Equal(s.Services.Settings.AppKey, s.Sdk.AppKey);
         Assert.True(popup.IsDestroyed);
+        Assert.True(s.AppOpen.Initialized);
     }
 
     [Fact]
