@@ -27,7 +27,7 @@ public sealed class ShowcaseInputNote : Behaviour
 
     protected override void Update()
     {
-        if (Runtime.Input.BackPressed)
+        if (PawsAndBows.Engine.Input.InputActions.Back(Runtime))
             Runtime.Log.Debug(BackLine);
     }
 }
