@@ -62,4 +62,4 @@ summary() { # column number, label
     awk -v label="$2" '{ v[NR] = $1 } END { if (NR == 0) exit 1; m = v[int((NR + 1) / 2)]; p = v[int(NR * 0.99 + 0.999)]; printf "%s median %s p99 %s", label, m, p }'
 }
 echo "$name ($(($(wc -l <"$out/stats.csv") - 1 - skip)) frames measured on $(nproc) cores, $(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | xargs)):" \
-  "$(summary 2 'update ms'); $(summary 3 'draw ms'); allocated bytes $(tail -n +2 "$out/stats.csv" | awk -F, -v skip="$skip" 'NR > skip { print $4 }' | sort -g | awk '{ v[NR] = $1 } END { printf "median %s max %s", v[int((NR + 1) / 2)], v[NR] }')"
+  "$(summary 2 'update ms'); $(summary 3 'draw ms'); allocated bytes $(tail -n +2 "$out/stats.csv" | awk -F, -v skip="$skip" 'NR > skip { print $6 }' | sort -g | awk '{ v[NR] = $1 } END { printf "median %s max %s", v[int((NR + 1) / 2)], v[NR] }')"

@@ -2,11 +2,22 @@
 # Presented-frame benchmark of the real window under Xvfb (Mesa's software renderer there).
 # Builds the game in Release, runs each scene several times at 540 × 960 with --stats, and prints
 # one summary per run (bench/frames/summary.awk): the time between presented frames (median and
-# 99th percentile), update, draw and swap time, allocations and what the 3D pass sent to the GPU.
+# 99th percentile), busy time (update + draw + swap), update, draw and swap time, allocations and
+# what the 3D pass sent to the GPU.
 #
 #   bench/frames/run.sh [scene ...] [-- extra game flags]
 #   scenes: first-level  full-board  fight   (default: all three)
 #   RUNS=3 OUT=/tmp/frames bench/frames/run.sh full-board -- --msaa on
+#   GAME="/tmp/before/PawsAndBows.Desktop ." bench/frames/run.sh full-board fight
+#   LP_NUM_THREADS=0 bench/frames/run.sh full-board
+#
+# GAME lists the builds to measure ("." is this tree's, the default). Each round runs, for every
+# scene, the bare Raylib loop of ../shared/raylib-baseline (30 lit units, uncapped; BARE=0 leaves it
+# out, BARE=path.dll uses a built one) and then every build in turn, so the figures of one round
+# share the machine's load. At the end a table gives, per scene and build, the median over the
+# rounds of the busy median, its ratio to the bare loop's frame median of the same round, the
+# presented fps and p99, and the first frame after process start against the bare window's (the
+# whole life of a one-frame bare run).
 #
 # first-level and full-board are measured for 10 s from 5 s after the first frame (start-up, the
 # splash, the level's set-up and JIT left out). full-board is fifteen top-grade units facing level 96's
@@ -30,12 +41,24 @@ for tool in xvfb-run xdotool awk; do
   command -v "$tool" >/dev/null || { echo "needs $tool (apt-get install xvfb xdotool)" >&2; exit 2; }
 done
 
-# GAME=path runs another build (for a before-and-after comparison) instead of this tree's.
-game="${GAME:-}"
-if [[ -z "$game" ]]; then
-  dotnet build "$root/src/Desktop" -c Release -v q -nologo >/dev/null
-  game="$root/src/Desktop/bin/Release/net10.0/PawsAndBows.Desktop"
+# The builds to measure; "." is this tree's, built here.
+games=()
+for game in ${GAME:-.}; do
+  if [[ "$game" == . ]]; then
+    dotnet build "$root/src/Desktop" -c Release -v q -nologo >/dev/null
+    game="$root/src/Desktop/bin/Release/net10.0/PawsAndBows.Desktop"
+  fi
+  [[ -x "$game" ]] || { echo "not a game build: $game" >&2; exit 2; }
+  games+=("$game")
+done
+
+# The bare Raylib loop the renderer is held against.
+bare="${BARE:-}"
+if [[ -z "$bare" && -d "$root/../shared/raylib-baseline" ]]; then
+  dotnet build "$root/../shared/raylib-baseline" -c Release -v q -nologo -o "$out/raylib-baseline" >/dev/null
+  bare="$out/raylib-baseline/raylib-baseline.dll"
 fi
+[[ "$bare" == 0 ]] && bare=""
 
 # A full board: every cell, beasts and archers in turn, at the given grades (0-based) by cell.
 team() {
@@ -49,7 +72,7 @@ team() {
 
 # One run inside its own virtual display: the game, and for the fight the press on FIGHT!.
 run_scene() {
-  local scene=$1 data=$2 csv=$3 log=$4 frames flags=(--set rate_gdpr=1)
+  local scene=$1 data=$2 csv=$3 log=$5 frames flags=(--set rate_gdpr=1)
   case "$scene" in
     first-level) frames=1000 ;;
     full-board) frames=1000; flags+=(--set level_unlock=95 --set "current_team=$(team 14 13)" --set long_coin=100000000) ;;
@@ -58,7 +81,7 @@ run_scene() {
   rm -rf "$data"; mkdir -p "$data"
   # No consent question and no ads in front of the scene.
   echo '{"consent_form_required": false, "app_open_fill": 0, "interstitial_fill": 0, "banner_fill": 0}' >"$data/services.json"
-  export GAME="$game" DATA="$data" CSV="$csv" LOG="$log" FRAMES="$frames" SCENE="$scene"
+  export GAME="$4" DATA="$data" CSV="$csv" LOG="$log" FRAMES="$frames" SCENE="$scene"
   xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
     start=$(date +%s%N)
     "$GAME" --data-dir "$DATA" --seed 7 --frames "$FRAMES" --stats "$CSV" "$@" >"$LOG" 2>&1 &
@@ -74,27 +97,69 @@ run_scene() {
     wait $pid' _ "${flags[@]}" "${extra[@]}"
 }
 
-echo "machine: $(nproc) cores, $(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | xargs), load $(cut -d' ' -f1-3 /proc/loadavg)"
+# The bare loop in its own virtual display: its frame median and p99, and the wall time of a
+# one-frame run (window up, one frame, closed) as the bare window's start-up.
+run_bare() {
+  xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
+    start=$(date +%s%N); dotnet "$0" 30 1 >/dev/null 2>&1; echo "startup_ms $(( ($(date +%s%N) - start) / 1000000 ))"
+    dotnet "$0" 30 600' "$bare" 2>/dev/null | tr '\n' ' '
+}
+
+# Median of the numbers given.
+median() { printf '%s\n' "$@" | sort -g | awk '{ v[NR] = $1 } END { if (NR) print v[int((NR + 1) / 2)] }'; }
+field() { grep -o "$1 [0-9.]*" <<<"$2" | head -1 | awk '{ print $2 }'; }
+
+echo "machine: $(nproc) cores, $(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | xargs), load $(cut -d' ' -f1-3 /proc/loadavg)${LP_NUM_THREADS:+, LP_NUM_THREADS=$LP_NUM_THREADS}"
+declare -A results
+for run in $(seq 1 "$runs"); do
+  for scene in "${scenes[@]}"; do
+    case "$scene" in first-level | full-board | fight) ;; *) echo "unknown scene: $scene" >&2; exit 2 ;; esac
+    bare_ms="" bare_start=""
+    if [[ -n "$bare" ]]; then
+      line=$(run_bare)
+      bare_ms=$(field median_ms "$line") bare_start=$(field startup_ms "$line")
+      echo "bare loop #$run before $scene (load $(cut -d' ' -f1 /proc/loadavg)): ${line}"
+    fi
+    for b in "${!games[@]}"; do
+      csv="$out/$scene-$b-$run.csv" log="$out/$scene-$b-$run.log"
+      run_scene "$scene" "$out/$scene-$b-$run" "$csv" "${games[$b]}" "$log"
+      [[ -f "$csv" ]] || { echo "$scene #$run: no statistics; the game said:"; cat "$log"; continue; }
+      startup=$(grep -o 'first frame [0-9]* ms' "$log" | grep -o '[0-9]*' || echo 0)
+      if [[ $scene == fight ]]; then
+        # The press in the CSV's time: milliseconds after the first frame.
+        press=$(( $(cat "$log.press") - startup ))
+        from=$((press + 1000)) to=$((press + 7000))
+      else
+        from=5000 to=15000
+      fi
+      renderer=$(grep -o 'Renderer: [^;]*; multisampling [a-z]*' "$log" | head -1 || true)
+      summary=$(awk -F, -v FROM=$from -v TO=$to -f "$root/bench/frames/summary.awk" "$csv")
+      if [[ $scene == fight && $summary == *"; 1 distinct vertex counts" ]]; then
+        summary+=" -- NOT A FIGHT: nothing moved, FIGHT! was pressed before the board was up"
+      fi
+      ((${#games[@]} > 1)) && label=" build $((b + 1))" || label=""
+      echo "$scene$label #$run (load $(cut -d' ' -f1 /proc/loadavg); first frame after ${startup} ms; ${renderer:-renderer unknown}): $summary"
+      busy=$(grep -o 'busy [0-9.]*' <<<"$summary" | awk '{ print $2 }')
+      fps=$(grep -o '([0-9.]* fps)' <<<"$summary" | tr -d '(fps )')
+      p99=$(grep -o 'ms ([0-9.]* fps), p99 [0-9.]*' <<<"$summary" | awk '{ print $NF }')
+      key="${scene}_$b"
+      results[$key.busy]+=" $busy" results[$key.fps]+=" $fps" results[$key.p99]+=" $p99" results[$key.start]+=" $startup"
+      if [[ -n "$bare_ms" ]]; then
+        results[$key.ratio]+=" $(awk -v a="$busy" -v b="$bare_ms" 'BEGIN { printf "%.2f", a / b }')"
+        results[$key.startratio]+=" $(awk -v a="$startup" -v b="$bare_start" 'BEGIN { printf "%.2f", a / b }')"
+      fi
+    done
+  done
+done
+echo
+echo "medians over $runs rounds (scene, build: busy ms, busy / bare loop, fps, presented p99 ms, first frame ms, first frame / bare window):"
 for scene in "${scenes[@]}"; do
-  case "$scene" in first-level | full-board | fight) ;; *) echo "unknown scene: $scene" >&2; exit 2 ;; esac
-  for run in $(seq 1 "$runs"); do
-    csv="$out/$scene-$run.csv" log="$out/$scene-$run.log"
-    run_scene "$scene" "$out/$scene-$run" "$csv" "$log"
-    [[ -f "$csv" ]] || { echo "$scene #$run: no statistics; the game said:"; cat "$log"; continue; }
-    startup=$(grep -o 'first frame [0-9]* ms' "$log" | grep -o '[0-9]*' || echo 0)
-    if [[ $scene == fight ]]; then
-      # The press in the CSV's time: milliseconds after the first frame.
-      press=$(( $(cat "$log.press") - startup ))
-      from=$((press + 1000)) to=$((press + 7000))
-    else
-      from=5000 to=15000
-    fi
-    renderer=$(grep -o 'Renderer: [^;]*; multisampling [a-z]*' "$log" | head -1 || true)
-    summary=$(awk -F, -v FROM=$from -v TO=$to -f "$root/bench/frames/summary.awk" "$csv")
-    if [[ $scene == fight && $summary == *"; 1 distinct vertex counts" ]]; then
-      summary+=" -- NOT A FIGHT: nothing moved, FIGHT! was pressed before the board was up"
-    fi
-    echo "$scene #$run (first frame after ${startup} ms; ${renderer:-renderer unknown}): $summary"
+  for b in "${!games[@]}"; do
+    key="${scene}_$b"
+    # shellcheck disable=SC2086
+    printf '%-11s %-40s busy %5s  x%-5s fps %5s  p99 %6s  first frame %5s  x%s\n' "$scene" "${games[$b]}" \
+      "$(median ${results[$key.busy]})" "$(median ${results[$key.ratio]:-})" "$(median ${results[$key.fps]})" \
+      "$(median ${results[$key.p99]})" "$(median ${results[$key.start]})" "$(median ${results[$key.startratio]:-})"
   done
 done
 echo "CSV files and logs in $out; load now $(cut -d' ' -f1-3 /proc/loadavg)"
