@@ -17,12 +17,12 @@ public sealed class DesktopAdServicesTests : IDisposable
 
     private RecordingLogSink Log => (RecordingLogSink)_host.Runtime.Log.Sink;
 
-    private DesktopMediationSdk Mediation(double fill, List<string> events)
+    private DesktopMediationSdk Mediation(double fill, List<string> events, double loadDelay = 0.5)
     {
         var sdk = new DesktopMediationSdk(_host.Runtime, new ServiceSettings
         {
             InterstitialFill = fill, RewardedFill = fill, BannerFill = fill,
-            AdLoadDelaySeconds = 0.5, RewardedSeconds = 2, InterstitialSeconds = 1,
+            AdLoadDelaySeconds = loadDelay, RewardedSeconds = 2, InterstitialSeconds = 1,
         }, _host.Runtime.Log);
         sdk.InitCompleted += () => events.Add("init");
         sdk.InterstitialReady += () => events.Add("inter ready");
@@ -107,6 +107,28 @@ public sealed class DesktopAdServicesTests : IDisposable
         sdk.ShowRewardedVideo();
         Assert.Contains("rewarded show failed", events);
         Assert.Null(sdk.Showing);
+    }
+
+    [Fact]
+    public void Loads_retried_at_once_with_no_delay_and_no_fill_make_one_attempt_a_frame_and_let_frames_end()
+    {
+        var events = new List<string>();
+        var sdk = Mediation(0, events, loadDelay: 0);
+        // The mediation layer retries a failed load at once, with no limit.
+        int banner = 0, inter = 0;
+        sdk.BannerLoadFailed += _ => { banner++; sdk.LoadBottomBanner(); };
+        sdk.InterstitialLoadFailed += _ => { inter++; sdk.LoadInterstitial(); };
+        sdk.Init("key");
+        _host.RunSeconds(0.5f);
+        sdk.LoadBottomBanner();
+        sdk.LoadInterstitial();
+
+        var frames = Task.Run(() => _host.RunFrames(10));
+        Assert.True(frames.Wait(TimeSpan.FromSeconds(30)), "the frames never ended");
+        Assert.InRange(banner, 1, 11);
+        Assert.InRange(inter, 1, 11);
+        Assert.Null(sdk.Banner);
+        Assert.False(sdk.IsInterstitialReady());
     }
 
     [Fact]

@@ -2,7 +2,8 @@ namespace PawsAndBows.Engine.Diagnostics;
 
 /// <summary>
 /// The log file: every line in full, with its time and level, in a file beside the save data;
-/// the console gets only the first line of each message, so stack traces stay in the file.
+/// the console gets only the first line of each message, cut to a readable length, so stack traces
+/// and long quoted values stay in the file.
 /// The previous launch's file is kept as "{name}.1".
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
@@ -32,10 +33,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public bool HasFile => _writer is not null;
 
+    /// <summary>The longest line the console is given while the file takes the line whole.</summary>
+    public const int ConsoleLineLength = 240;
+
     public void Write(LogLevel level, string message)
     {
-        int cut = message.IndexOfAny(['\r', '\n']);
-        _console?.Write(level, cut < 0 ? message : message[..cut] + (HasFile ? $" (details in {Path})" : ""));
+        _console?.Write(level, HasFile ? ForConsole(message) : message);
         lock (_gate)
         {
             if (_writer is null) return;
@@ -48,6 +51,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 // A full disk: the console keeps the lines.
             }
         }
+    }
+
+    // The first line, cut to a readable length; the file has the rest.
+    private string ForConsole(string message)
+    {
+        int end = message.IndexOfAny(['\r', '\n']);
+        var first = end < 0 ? message : message[..end];
+        if (first.Length > ConsoleLineLength) first = first[..ConsoleLineLength] + "…";
+        return first.Length == message.Length ? first : $"{first} (details in {Path})";
     }
 
     public void Dispose()

@@ -63,8 +63,11 @@ public sealed class Log
             Write(LogLevel.Error, message + Environment.NewLine + exception);
     }
 
-    /// <summary>The longest line written; a longer one (a damaged value quoted whole) is cut.</summary>
-    public const int MaxLineLength = 8000;
+    /// <summary>
+    /// The longest line written, a guard against a runaway message: a longer one (a damaged value of
+    /// megabytes quoted whole) is cut here, and the value itself is kept whole under its backup key.
+    /// </summary>
+    public const int MaxLineLength = 1_000_000;
 
     private void Write(LogLevel level, string message)
     {

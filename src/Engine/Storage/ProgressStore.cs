@@ -140,7 +140,7 @@ public sealed class ProgressStore : IKeyValueStore, IStoreNotices
         if (UnsavedCount > 0 && !Flush(null))
         {
             var keys = string.Join(", ", _ints.Keys.Concat(_strings.Keys).Distinct());
-            _log.Error($"Closing with {UnsavedCount} value(s) that could not be saved: {LogText.Clip(keys)}.");
+            _log.Error($"Closing with {UnsavedCount} value(s) that could not be saved: {LogText.Whole(keys)}.");
         }
         _disposed = true;
         if (UnsavedCount == 0 && !_failing) _closing?.Invoke(_backend);

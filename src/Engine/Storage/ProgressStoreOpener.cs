@@ -51,7 +51,7 @@ public static class ProgressStoreOpener
             closing: _ =>
             {
                 // A file damaged during play must not push the good backups out.
-                if (file.QuickCheck() is { } problem) log.Error($"The progress store failed its check at close ({LogText.Clip(problem)}); no backup made.");
+                if (file.QuickCheck() is { } problem) log.Error($"The progress store failed its check at close ({LogText.Whole(problem)}); no backup made.");
                 else Backup(file, folder, log, clock());
             }));
     }

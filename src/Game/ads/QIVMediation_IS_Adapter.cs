@@ -227,8 +227,9 @@ public sealed class QIVMediation_IS_Adapter : QIVMediation_Adapter
     public float closeGraceSeconds = 0.5f;
 
     // A video closed before its reward: nothing runs at the close, since the reward event may still
-    // follow. If it has not come within the grace, the request ends as failed, so the caller can tell
-    // the player, and no stale completion is left for a later interstitial to run.
+    // follow. If it has not come within the grace, the request is dropped without either callback (the
+    // player chose to close it, so the caller's button stays as it was), and no stale completion is
+    // left for a later interstitial to run.
     public void RewardedVideoAdClosedEvent()
     {
         Log.Debug("unity-script: I got RewardedVideoAdClosedEvent");
@@ -239,7 +240,7 @@ public sealed class QIVMediation_IS_Adapter : QIVMediation_Adapter
         Runtime.Tweens.DelayedCall(closeGraceSeconds, () =>
         {
             if (IsDestroyed || onVideoComplete != pending || onVideoFail != failing) return;
-            TakePending().Fail?.Invoke();
+            TakePending();
         });
     }
 

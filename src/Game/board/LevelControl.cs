@@ -210,12 +210,8 @@ public sealed partial class LevelControl : Behaviour
     private static string Faults(List<string> faults) =>
         faults.Count <= 4 ? string.Join("; ", faults) : string.Join("; ", faults.Take(4)) + $"; and {faults.Count - 4} more";
 
-    /// <summary>The start of a stored text, quoted and cut to a length that reads well in a log line.</summary>
-    internal static string Preview(string text, int length = 60)
-    {
-        var flat = text.ReplaceLineEndings(" ");
-        return flat.Length <= length ? $"\"{flat}\"" : $"starting \"{flat[..length]}…\"";
-    }
+    /// <summary>A stored text quoted whole on one line (the console cuts it; the log file keeps it).</summary>
+    internal static string Preview(string text) => $"\"{text.ReplaceLineEndings(" ")}\"";
 
     private void SpawnEnemies(int level)
     {

@@ -76,7 +76,7 @@ public static class StoredNumbers
         if (!first && !Originals.ContainsKey(key) && original.Length > 0) Originals[key] = original;
         if (!first) return;
         Originals[key] = original;
-        Log?.Error($"stored '{key}' = '{LogText.Clip(original)}' {problem}; the original is kept under '{BackupKeyPrefix(key)}' if the game replaces it");
+        Log?.Error($"stored '{key}' = '{LogText.Whole(original)}' {problem}; the original is kept under '{BackupKeyPrefix(key)}' if the game replaces it");
     }
 
     /// <summary>Copies the original text of a reported value to its backup key, once, before it is overwritten.</summary>

@@ -61,7 +61,7 @@ public sealed class AdsInWindowTests : IDisposable
         // A video closed at once earns nothing.
         ClickUntil(x, window, layout, game, "notbuy_animal", l => Has(l, "close"));
         ClickUntil(x, window, layout, game, "close", l => !Has(l, "close"));
-        Thread.Sleep(700); // the notice follows once a late reward can no longer come
+        Thread.Sleep(700); // past the time a late reward could still come: no notice, no unit
         Shot(x, window, "6-closed-early");
 
         // Untouched for 7 seconds at level 25: the idle interstitial.

@@ -76,13 +76,15 @@ public sealed class LevelSetupTests
     }
 
     [Fact]
-    public void A_long_damaged_team_is_logged_in_a_readable_line_and_kept_whole()
+    public void A_long_damaged_team_is_logged_whole_on_one_line_with_its_faults_summed_up_and_kept_whole()
     {
         var team = "{\"positions\":[" + string.Join(",", Enumerable.Repeat("{\"type\":9,\"evolution\":0,\"index_pos\":1}", 500)) + "]}";
         var g = new GameHarness(Team.Seed(4, 100, team, animalCount: 3, humanCount: 3)).RunToLevel();
 
+        // The log file keeps the line whole; the console cuts it.
         var line = g.LogSink.Lines.Single(l => l.Message.Contains("saved team")).Message;
-        Assert.True(line.Length < 600, $"{line.Length} characters: {line}");
+        Assert.Contains($"\"{team}\"", line);
+        Assert.DoesNotContain('\n', line);
         Assert.Contains("and 496 more", line);
         Assert.Equal(team, g.Store.GetString("current_team_backup"));
     }

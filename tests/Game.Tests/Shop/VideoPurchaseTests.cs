@@ -34,7 +34,7 @@ public sealed class VideoPurchaseTests
     }
 
     [Fact]
-    public void A_video_that_fails_or_is_closed_early_says_try_again_and_lands_nothing()
+    public void A_video_that_fails_says_try_again_one_closed_early_says_nothing_and_neither_lands_a_unit()
     {
         var s = new AdStack(Seed(3, 10, Json(A(2, 2)), animalCount: 4)).StartAds();
         var g = s.Game.RunToLevel();
@@ -49,7 +49,8 @@ public sealed class VideoPurchaseTests
         g.Click(lc.notbuy_animal);
         s.Sdk.RaiseRewardedClosed();
         g.Host.RunSeconds(1f);
-        Assert.Equal("Try again", g.UI.NotiPopup.txtNoti.Value);
+        Assert.Equal("", g.UI.NotiPopup.txtNoti.Value); // the player closed it: no failure to tell
+        Assert.True(lc.notbuy_animal.ActiveSelf);
         Assert.Single(lc.allies);
         Assert.Equal(4, g.Store.GetInt("animal_spawn_count"));
     }

@@ -80,7 +80,17 @@ public sealed class StoredNumberTests
     }
 
     [Fact]
-    public void A_huge_damaged_value_is_quoted_short_in_the_log()
+    public void A_long_damaged_value_is_quoted_whole_in_the_log()
+    {
+        var text = "12" + string.Concat(Enumerable.Repeat("lots and lots ", 60));
+        var g = new GameHarness(s => s.SetRawInt("human_spawn_count", text)).RunToLevel();
+
+        Assert.Equal(0, g.UI.human_spawn_count);
+        Assert.Single(g.LogSink.Messages(LogLevel.Error), m => m.Contains($"'human_spawn_count' = '{text}' is not a whole number"));
+    }
+
+    [Fact]
+    public void A_huge_damaged_value_is_cut_only_at_the_log_line_guard()
     {
         var g = new GameHarness(s => s.SetString("long_coin", new string('9', 10) + new string('x', 7_600_000))).RunToLevel();
 
