@@ -2,6 +2,7 @@ using PawsAndBows.Engine.Audio;
 using PawsAndBows.Engine.Devices;
 using PawsAndBows.Engine.Diagnostics;
 using PawsAndBows.Engine.Input;
+using PawsAndBows.Engine.Localization;
 using PawsAndBows.Engine.Physics;
 using PawsAndBows.Engine.Routines;
 using PawsAndBows.Engine.Scenes;
@@ -43,6 +44,7 @@ public sealed class GameRuntime
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Audio = new AudioSystem(options.Audio, Time);
+        Texts = new Localizer(options.Language ?? SystemLocale.Language(), Log);
     }
 
     /// <summary>Numbers transform changes, so transforms can tell when a kept world value went stale.</summary>
@@ -67,6 +69,9 @@ public sealed class GameRuntime
     public IKeyValueStore Store { get; }
     public Log Log { get; }
     public IDevice Device { get; }
+
+    /// <summary>The language the game speaks and the lookup of its texts.</summary>
+    public Localizer Texts { get; }
 
     /// <summary>The game's random source, seeded by the host.</summary>
     public Random Random { get; }

@@ -1,6 +1,7 @@
 using PawsAndBows.Engine.Audio;
 using PawsAndBows.Engine.Devices;
 using PawsAndBows.Engine.Diagnostics;
+using PawsAndBows.Engine.Localization;
 using PawsAndBows.Engine.Storage;
 
 namespace PawsAndBows.Engine.Core;
@@ -16,6 +17,9 @@ public sealed class RuntimeOptions
 
     /// <summary>Facts about the machine; tests pass a <see cref="FakeDevice"/>.</summary>
     public IDevice Device { get; init; } = new DesktopDevice();
+
+    /// <summary>The language to start in; the system's when null.</summary>
+    public Language? Language { get; init; }
 
     public int Seed { get; init; } = Environment.TickCount;
 

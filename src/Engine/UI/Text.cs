@@ -1,3 +1,4 @@
+using System.Resources;
 using PawsAndBows.Engine.Mathematics;
 
 namespace PawsAndBows.Engine.UI;
@@ -9,8 +10,52 @@ public sealed class Text : Graphic
 
     public Text() => RaycastTarget = false;
 
-    /// <summary>The shown text.</summary>
-    public string Value { get; set; } = "";
+    private string _value = "";
+    private ResourceManager? _resources;
+    private string? _key;
+    private object?[]? _args;
+    private int _version = -1;
+
+    /// <summary>
+    /// The shown text. A text given by key (<see cref="SetLocalized"/>) is looked up again whenever
+    /// the game's language has changed; setting a value here replaces the key.
+    /// </summary>
+    public string Value
+    {
+        get
+        {
+            if (_key is not null && _version != Runtime.Texts.Version) Resolve();
+            return _value;
+        }
+        set
+        {
+            _key = null;
+            _resources = null;
+            _args = null;
+            _value = value ?? "";
+        }
+    }
+
+    /// <summary>The resource key the text comes from, or null for a plain value.</summary>
+    public string? Key => _key;
+
+    /// <summary>Shows the text of <paramref name="key"/> in the game's language, with {0}, {1}, … filled from <paramref name="args"/>.</summary>
+    public void SetLocalized(ResourceManager resources, string key, params object?[] args)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        ArgumentNullException.ThrowIfNull(key);
+        _resources = resources;
+        _key = key;
+        _args = args is { Length: > 0 } ? args : null;
+        Resolve();
+    }
+
+    private void Resolve()
+    {
+        var texts = Runtime.Texts;
+        _version = texts.Version;
+        _value = _args is null ? texts.Get(_resources!, _key!) : texts.Format(_resources!, _key!, _args);
+    }
 
     /// <summary>Height of a line in canvas units.</summary>
     public float FontSize

@@ -54,7 +54,7 @@ internal static class Ui
     {
         var rt = Rect(name, parent, anchor, position, size);
         var t = rt.Owner.AddComponent<Text>();
-        t.Value = value;
+        Texts.Show(t, value);
         t.FontSize = fontSize;
         t.Color = color ?? Color.White;
         t.Alignment = align;

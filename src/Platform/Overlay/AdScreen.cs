@@ -65,6 +65,8 @@ public sealed class AdScreen
 
     public string CountdownText => _countdown.Value;
 
+    private int _shownSeconds = -1;
+
     public void Tick(float dt)
     {
         if (IsClosed || Ended) return;
@@ -96,10 +98,12 @@ public sealed class AdScreen
     {
         if (Ended)
         {
-            _countdown.Value = _rewarded ? "Reward earned! You can close the ad" : "Thanks for watching";
+            _countdown.Localize(_rewarded ? "Reward earned! You can close the ad" : "Thanks for watching");
             return;
         }
-        var s = Math.Max(1, (int)Math.Ceiling(_remaining)).ToString(CultureInfo.InvariantCulture);
-        _countdown.Value = _rewarded ? $"Reward in {s} s" : $"Ad ends in {s} s";
+        int s = Math.Max(1, (int)Math.Ceiling(_remaining));
+        if (s == _shownSeconds && _countdown.Key is not null) return;
+        _shownSeconds = s;
+        _countdown.Localize(_rewarded ? "Reward in {0} s" : "Ad ends in {0} s", s);
     }
 }

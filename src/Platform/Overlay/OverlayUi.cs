@@ -71,7 +71,7 @@ internal static class OverlayUi
     public static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string value, float fontSize, Color color)
     {
         var t = Rect(name, parent, anchor, position, size).Owner.AddComponent<Text>();
-        t.Value = value;
+        PlatformTexts.Show(t, value);
         t.FontSize = fontSize;
         t.Color = color;
         return t;

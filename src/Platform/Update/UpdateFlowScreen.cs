@@ -4,6 +4,8 @@ using PawsAndBows.Engine.Core;
 using PawsAndBows.Engine.Mathematics;
 using PawsAndBows.Engine.UI;
 
+using PawsAndBows.Platform.Overlay;
+
 namespace PawsAndBows.Platform.Update;
 
 /// <summary>
@@ -59,8 +61,8 @@ public sealed class UpdateFlowScreen : Behaviour
         screen._cancelled = cancelled;
         var ink = Color.FromHex("#3A2470");
         screen.Title = Label(rt, "title", card.Transform, new Vector2(0f, 300f), new Vector2(820f, 130f), "Update available", 84f, ink);
-        Label(rt, "versions", card.Transform, new Vector2(0f, 170f), new Vector2(820f, 80f),
-            $"Version {newVersion} (you have {installedVersion})", 50f, Color.FromHex("#7B4DD6"));
+        Label(rt, "versions", card.Transform, new Vector2(0f, 170f), new Vector2(820f, 80f), "", 50f, Color.FromHex("#7B4DD6"))
+            .Localize("Version {0} (you have {1})", newVersion, installedVersion);
         screen.Message = Label(rt, "message", card.Transform, new Vector2(0f, 30f), new Vector2(800f, 170f),
             "A new version of Paws & Bows is ready.\nUpdate now to keep playing.", 44f, ink);
 
@@ -93,7 +95,7 @@ public sealed class UpdateFlowScreen : Behaviour
         ProgressFill.Transform.Parent!.Owner.SetActive(true);
         UpdateButton.Owner.SetActive(false);
         LaterButton.Owner.SetActive(false);
-        Message.Value = "Updating... 0%";
+        Message.Localize("Updating... {0}%", 0);
     }
 
     /// <summary>The player chose NOT NOW: the flow reports it cancelled and goes.</summary>
@@ -127,11 +129,11 @@ public sealed class UpdateFlowScreen : Behaviour
         ProgressFill.FillAmount = _progress;
         if (_progress < 1f)
         {
-            Message.Value = "Updating... " + ((int)(_progress * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+            Message.Localize("Updating... {0}%", (int)(_progress * 100f));
             return;
         }
-        Title.Value = "Updated!";
-        Message.Value = $"Paws & Bows {Version} is installed.";
+        Title.Localize("Updated!");
+        Message.Localize("Paws & Bows {0} is installed.", Version);
         _closeAt = 0.8f;
     }
 
@@ -156,7 +158,7 @@ public sealed class UpdateFlowScreen : Behaviour
     private static Text Label(GameRuntime rt, string name, Transform parent, Vector2 position, Vector2 size, string value, float fontSize, Color color)
     {
         var t = Rect(rt, name, parent, position, size).Owner.AddComponent<Text>();
-        t.Value = value;
+        PlatformTexts.Show(t, value);
         t.FontSize = fontSize;
         t.Color = color;
         return t;

@@ -1,0 +1,145 @@
+using System.Collections;
+using System.Globalization;
+using System.Resources;
+using PawsAndBows.Engine.Diagnostics;
+
+namespace PawsAndBows.Engine.Localization;
+
+/// <summary>
+/// The language a running game speaks, and the lookup of its texts in .resx resources. Each part of
+/// the game keeps its own resources (a <see cref="ResourceManager"/> whose neutral language is
+/// English). A text's key is its English text itself, so nothing but English or a translation is
+/// ever shown: a text missing from a translation comes from the English resources, and one missing
+/// from those too (new, not yet moved into them) shows its key, the English text, and is noted once.
+/// </summary>
+public sealed class Localizer
+{
+    private readonly Log? _log;
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+
+    public Localizer(Language? language = null, Log? log = null)
+    {
+        Current = language ?? Language.English;
+        _log = log;
+    }
+
+    public Language Current { get; private set; }
+
+    /// <summary>Counts language changes, so a label can tell its text went stale.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Raised after the language changed; shown texts follow at once.</summary>
+    public event Action<Language>? Changed;
+
+    public void SetLanguage(Language language)
+    {
+        ArgumentNullException.ThrowIfNull(language);
+        if (ReferenceEquals(language, Current)) return;
+        Current = language;
+        Version++;
+        Changed?.Invoke(language);
+    }
+
+    /// <summary>The text of <paramref name="key"/> in the current language (English when it has no translation).</summary>
+    public string Get(ResourceManager resources, string key)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        ArgumentNullException.ThrowIfNull(key);
+        string? text;
+        try
+        {
+            text = resources.GetString(key, Current.Culture);
+        }
+        catch (MissingManifestResourceException)
+        {
+            text = null;
+        }
+        if (text is not null) return text;
+        Report(resources, key, $"The text '{key}' is not in {resources.BaseName}; shown in English.");
+        return key;
+    }
+
+    /// <summary>Whether the English resources hold <paramref name="key"/>.</summary>
+    public static bool Contains(ResourceManager resources, string key)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        HashSet<string>? keys;
+        lock (KeySets)
+        {
+            if (!KeySets.TryGetValue(resources, out keys))
+            {
+                keys = new HashSet<string>(Keys(resources), StringComparer.Ordinal);
+                KeySets.Add(resources, keys);
+            }
+        }
+        return keys.Contains(key);
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ResourceManager, HashSet<string>> KeySets = new();
+
+    /// <summary>
+    /// The text of <paramref name="key"/> with its {0}, {1}, … filled in. Numbers are written the
+    /// game's own way whatever the language; a translation whose placeholders do not match falls
+    /// back to the English text.
+    /// </summary>
+    public string Format(ResourceManager resources, string key, params object?[] args)
+    {
+        var pattern = Get(resources, key);
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, pattern, args);
+        }
+        catch (FormatException)
+        {
+            Report(resources, key + "@" + Current.Code, $"The {Current.Code} text of '{key}' in {resources.BaseName} does not fit its values; English is shown.", error: true);
+            var english = resources.GetString(key, CultureInfo.InvariantCulture) ?? "";
+            try
+            {
+                return string.Format(CultureInfo.InvariantCulture, english, args);
+            }
+            catch (FormatException)
+            {
+                return english;
+            }
+        }
+    }
+
+    private void Report(ResourceManager resources, string key, string message, bool error = false)
+    {
+        if (!_reported.Add(resources.BaseName + "/" + key)) return;
+        if (error) _log?.Error(message);
+        else _log?.Debug(message);
+    }
+
+    /// <summary>Every key of the neutral (English) resources.</summary>
+    public static IReadOnlyList<string> Keys(ResourceManager resources)
+    {
+        var set = resources.GetResourceSet(CultureInfo.InvariantCulture, createIfNotExists: true, tryParents: false)
+                  ?? throw new MissingManifestResourceException($"{resources.BaseName} has no neutral resources.");
+        var keys = new List<string>();
+        foreach (DictionaryEntry entry in set)
+            if (entry.Value is string) keys.Add((string)entry.Key);
+        keys.Sort(StringComparer.Ordinal);
+        return keys;
+    }
+
+    /// <summary>The keys of the neutral resources that <paramref name="language"/> has no translation of.</summary>
+    public static IReadOnlyList<string> MissingTranslations(ResourceManager resources, Language language)
+    {
+        var keys = Keys(resources);
+        if (language == Language.English) return [];
+        ResourceSet? set;
+        try
+        {
+            set = resources.GetResourceSet(language.Culture, createIfNotExists: true, tryParents: false);
+        }
+        catch (MissingManifestResourceException)
+        {
+            set = null;
+        }
+        var missing = new List<string>();
+        foreach (var key in keys)
+            if (set?.GetString(key) is not { Length: > 0 }) missing.Add(key);
+        return missing;
+    }
+}
