@@ -31,12 +31,16 @@ public sealed class FontSet : IDisposable
     /// <summary>The file of the regular face, for text that is not bold.</summary>
     public static string RegularPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf");
 
-    /// <summary>Every character the font is loaded with: printable ASCII, Latin-1 and a few typographic signs.</summary>
+    /// <summary>
+    /// Every character the font is loaded with: printable ASCII, Latin-1 and Latin Extended-A (the
+    /// game's Western and Polish texts), Cyrillic (Russian) and a few typographic signs.
+    /// </summary>
     public static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
+        for (int c = 160; c < 0x180; c++) list.Add(c);
+        for (int c = 0x400; c < 0x460; c++) list.Add(c);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605]);
         return list.ToArray();
     }

@@ -35,6 +35,7 @@ public sealed class GameApp
         ArgumentNullException.ThrowIfNull(data);
         GameStatics.ResetProcess();
         GameContext.Set(runtime, data, platform);
+        GameLanguage.ApplyStored(runtime);
         StartupServices.Current = services ?? StartupServices.InMemory();
         runtime.Scenes.Register(SplashScene, "splash", Scenes.SplashScene.Build);
         runtime.Scenes.Register(GameScene, "game", Scenes.GameScene.Build);

@@ -33,6 +33,7 @@ public static class StoredKeys
         new("cmp_is_showed", StoredSlot.Integer, "0"),
         new("Notification.LanguageCode", StoredSlot.String, ""),
         new("Notification.TimeZoneHours", StoredSlot.Integer, "-2147483648"),
+        new(GameLanguage.StoredKey, StoredSlot.String, ""),
     ];
 
     public static StoredKey? Find(string key)

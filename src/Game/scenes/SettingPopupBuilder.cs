@@ -17,9 +17,10 @@ internal static class SettingPopupBuilder
         knock.onClick.AddListener(popup.TapTitle);
         title.GetComponent<Image>()!.RaycastTarget = true;
 
-        popup.sound = Row(panel.Transform, "sound", "SOUND", 230f, popup.Sound);
-        popup.music = Row(panel.Transform, "music", "MUSIC", 70f, popup.Music);
-        popup.vibrate = Row(panel.Transform, "vibrate", "VIBRATE", -90f, popup.Vibrate);
+        popup.sound = Row(panel.Transform, "sound", "SOUND", 310f, popup.Sound);
+        popup.music = Row(panel.Transform, "music", "MUSIC", 165f, popup.Music);
+        popup.vibrate = Row(panel.Transform, "vibrate", "VIBRATE", 20f, popup.Vibrate);
+        popup.language_text = LanguageRow(panel.Transform, -125f, popup.NextLanguage);
 
         // The level jump: a number field and a GO button, hidden whenever the popup opens.
         var field = Ui.Image("input", panel.Transform, Ui.Bottom, new Vector2(-120f, 130f), new Vector2(360f, 110f), Color.White, 24f);
@@ -37,6 +38,16 @@ internal static class SettingPopupBuilder
         popup.btn_privacy = PopupKit.LabelButton("btn_privacy", panel.Transform, Ui.Bottom, new Vector2(0f, 270f), new Vector2(460f, 100f), PopupKit.Purple, "PRIVACY", popup.Privacy, null, 44f).Owner;
         foreach (var o in new[] { field.Owner, popup.go_level_btn, popup.btn_turn_on_off_ui, popup.btn_turn_on_off_character }) o.SetActive(false);
         return popup;
+    }
+
+    /// <summary>The language row: a button that names the language spoken and turns to the next on a tap.</summary>
+    private static Text LanguageRow(Transform panel, float y, Action onClick)
+    {
+        var row = Ui.Image("language_row", panel, Ui.Center, new Vector2(0f, y), new Vector2(720f, 130f), Color.FromHex("#FFD9A0"), 40f);
+        row.RaycastTarget = false;
+        Ui.Text("label", row.Transform, new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(260f, 90f), "LANGUAGE", 48f, PopupKit.Ink);
+        var button = PopupKit.LabelButton("language", row.Transform, new Vector2(1f, 0.5f), new Vector2(-215f, 0f), new Vector2(390f, 100f), PopupKit.Purple, "", onClick, null, 44f);
+        return button.Transform.Find("label")!.Owner.GetComponent<Text>()!;
     }
 
     /// <summary>A labelled row whose switch has its on look as first child and its off look as second.</summary>

@@ -16,6 +16,8 @@ public sealed class SettingPopup : Popup
     public SceneObject go_level_btn = null!, btn_turn_on_off_ui = null!, btn_turn_on_off_character = null!;
     /// <summary>The small line that names the game's version, for players reporting a problem.</summary>
     public Text version_text = null!;
+    /// <summary>The language button's label: the name of the language spoken, in that language.</summary>
+    public Text language_text = null!;
 
     /// <summary>Opens the consent SDK's privacy options; shown only while the SDK says they are required.</summary>
     public SceneObject btn_privacy = null!;
@@ -40,7 +42,9 @@ public sealed class SettingPopup : Popup
         Look(sound, ui.sound == 1);
         Look(music, ui.music == 1);
         Look(vibrate, false);
-        version_text.Value = Runtime.AppVersion.Length > 0 ? $"Version {Runtime.AppVersion}" : "";
+        if (Runtime.AppVersion.Length > 0) version_text.Localize("Version {0}", Runtime.AppVersion);
+        else version_text.Value = "";
+        language_text.Value = Runtime.Texts.Current.NativeName;
     }
 
     private static void Look(SceneObject toggle, bool on)
@@ -69,6 +73,14 @@ public sealed class SettingPopup : Popup
     /// <summary>The privacy entry: the player may change the consent answer given at the first start.</summary>
     public void Privacy() => GoogleCMP.UMP.ShowPrivacyOptionsForm();
 
+    /// <summary>Turns to the next language; it is stored and every shown text follows at once.</summary>
+    public void NextLanguage()
+    {
+        GameLanguage.Choose(Runtime, GameLanguage.Next(Runtime.Texts.Current));
+        language_text.Value = Runtime.Texts.Current.NativeName;
+        SoundControl.instance?.PlayShot(SoundControl.instance.click, 1f);
+    }
+
     /// <summary>The device never vibrates in this game; the switch stays off.</summary>
     public void Vibrate() { }
 
@@ -93,7 +105,7 @@ public sealed class SettingPopup : Popup
         int count = LevelControl.instance?.level_data.levels.Count ?? GameContext.Data.level_data.levels.Count;
         if (!TryParseLevel(input.Text, count, out int level))
         {
-            UI.NotiPopup.ShowNoti($"Enter a level from 1 to {count}", false);
+            UI.NotiPopup.ShowNoti(Texts.Format("Enter a level from 1 to {0}", count), false);
             return;
         }
         UI.level_unlock = level - 1;

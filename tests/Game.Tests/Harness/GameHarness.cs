@@ -23,7 +23,7 @@ public sealed class GameHarness
     public GameHarness(Action<MemoryKeyValueStore>? seedStore = null, int width = 1080, int height = 1920, int seed = 7,
         Func<GameRuntime, StartupServices>? services = null, FakeDevice? device = null, MemoryKeyValueStore? store = null,
         Func<GameRuntime, Platform.PlatformServices>? platform = null, Func<MemoryKeyValueStore, Log, IKeyValueStore>? wrapStore = null,
-        string appVersion = "")
+        string appVersion = "", Engine.Localization.Language? language = null)
     {
         Store = store ?? new MemoryKeyValueStore();
         seedStore?.Invoke(Store);
@@ -40,6 +40,8 @@ public sealed class GameHarness
             Device = Device,
             Log = log,
             AppVersion = appVersion,
+            // Tests read the English texts whatever the machine's locale, unless they ask for a language.
+            Language = language ?? Engine.Localization.Language.English,
         }, width, height);
         Platform = platform?.Invoke(Host.Runtime);
         App = GameApp.Start(Host.Runtime, SharedData.Value, services?.Invoke(Host.Runtime), Platform);

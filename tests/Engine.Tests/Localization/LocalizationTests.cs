@@ -1,0 +1,106 @@
+using System.Numerics;
+using System.Resources;
+using PawsAndBows.Engine.Core;
+using PawsAndBows.Engine.Diagnostics;
+using PawsAndBows.Engine.Localization;
+using PawsAndBows.Engine.Storage;
+using PawsAndBows.Engine.UI;
+
+namespace PawsAndBows.Engine.Tests.Localization;
+
+public class LocalizationTests
+{
+    // Fixture.resx (English) with a German and a Russian translation; the Russian "{0} coins" names a value that is not there.
+    private static readonly ResourceManager Fixture = new("Engine.Tests.Localization.Fixture", typeof(LocalizationTests).Assembly);
+
+    [Theory]
+    [InlineData("de_DE.UTF-8", "de")]
+    [InlineData("de_AT", "de")]
+    [InlineData("fr_CA.UTF-8@euro", "fr")]
+    [InlineData("es-MX", "es")]
+    [InlineData("pt_BR.UTF-8", "pt-BR")]
+    [InlineData("pt_PT", "pt-BR")]
+    [InlineData("it", "it")]
+    [InlineData("pl_PL.ISO-8859-2", "pl")]
+    [InlineData("ru_RU.KOI8-R", "ru")]
+    [InlineData("RU_ru", "ru")]
+    [InlineData("en_GB.UTF-8", "en")]
+    [InlineData("ja_JP.UTF-8", "en")]
+    [InlineData("C.UTF-8", "en")]
+    [InlineData("POSIX", "en")]
+    [InlineData("", "en")]
+    [InlineData(null, "en")]
+    [InlineData("1234", "en")]
+    public void A_locale_name_picks_the_language_by_its_language_part(string? locale, string code) =>
+        Assert.Equal(code, Language.Match(locale).Code);
+
+    [Theory]
+    [InlineData("it_IT.UTF-8", "de_DE.UTF-8", "fr_FR.UTF-8", "it")]
+    [InlineData("", "de_DE.UTF-8", "fr_FR.UTF-8", "de")]
+    [InlineData(null, null, "fr_FR.UTF-8", "fr")]
+    [InlineData(null, null, null, "en")]
+    [InlineData("C", "de_DE.UTF-8", "de_DE.UTF-8", "en")]
+    public void On_unix_LC_ALL_then_LC_MESSAGES_then_LANG_decides(string? all, string? messages, string? lang, string code)
+    {
+        var env = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
+        Assert.Equal(code, SystemLocale.Language(name => env.GetValueOrDefault(name), unix: true).Code);
+    }
+
+    [Fact]
+    public void Elsewhere_the_user_interface_culture_decides()
+    {
+        var before = System.Globalization.CultureInfo.CurrentUICulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentUICulture = new System.Globalization.CultureInfo("pl-PL");
+            Assert.Equal("pl", SystemLocale.Language(_ => "de_DE.UTF-8", unix: false).Code);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentUICulture = before;
+        }
+    }
+
+    [Fact]
+    public void A_missing_translation_or_key_shows_English_and_a_bad_pattern_falls_back_to_the_English_one()
+    {
+        var lines = new List<string>();
+        var texts = new Localizer(Language.Find("de"), new Log(lines.Add));
+        Assert.Equal("Hallo", texts.Get(Fixture, "Hello"));
+        Assert.Equal("Only in English", texts.Get(Fixture, "Only in English"));
+        Assert.Equal("Not moved yet", texts.Get(Fixture, "Not moved yet"));
+        Assert.Equal("12,500 Münzen", texts.Format(Fixture, "{0} coins", "12,500"));
+
+        texts.SetLanguage(Language.Find("ru")!);
+        Assert.Equal("Привет", texts.Get(Fixture, "Hello"));
+        Assert.Equal("7 coins", texts.Format(Fixture, "{0} coins", 7));
+        Assert.Contains(lines, l => l.Contains("does not fit its values"));
+        Assert.Equal(["Only in English"], Localizer.MissingTranslations(Fixture, Language.Find("de")!));
+        Assert.Equal(["Hello", "Only in English", "{0} coins"], Localizer.MissingTranslations(Fixture, Language.Find("fr")!));
+        Assert.Empty(Localizer.MissingTranslations(Fixture, Language.English));
+    }
+
+    [Fact]
+    public void A_label_shown_by_key_follows_a_change_of_language_at_once_and_a_plain_value_replaces_the_key()
+    {
+        var rt = new GameRuntime(new RuntimeOptions { Store = new MemoryKeyValueStore(), Language = Language.English });
+        var label = rt.Objects.CreateObject("label").AddComponent<Text>();
+        var count = rt.Objects.CreateObject("count").AddComponent<Text>();
+        count.Owner.SetActive(false); // hidden labels follow too, when they show again
+        label.SetLocalized(Fixture, "Hello");
+        count.SetLocalized(Fixture, "{0} coins", 3);
+        Assert.Equal(("Hello", "3 coins"), (label.Value, count.Value));
+
+        int heard = 0;
+        rt.Texts.Changed += _ => heard++;
+        rt.Texts.SetLanguage(Language.Find("de")!);
+        rt.Texts.SetLanguage(Language.Find("de")!);
+        Assert.Equal(1, heard);
+        Assert.Equal(("Hallo", "3 Münzen", "de"), (label.Value, count.Value, rt.Texts.Current.Code));
+
+        label.Value = "42";
+        Assert.Null(label.Key);
+        rt.Texts.SetLanguage(Language.English);
+        Assert.Equal(("42", "3 coins"), (label.Value, count.Value));
+    }
+}
