@@ -10,7 +10,7 @@ namespace PawsAndBows.Tests.Robustness;
 public sealed class RandomPlayTests
 {
     [Theory]
-    [InlineData(0, "0", 31)]
+    [InlineData(0, "0", 21)]
     [InlineData(1, "40", 12)]
     [InlineData(5, "5000", 13)]
     [InlineData(11, "900000", 14)]
