@@ -81,7 +81,26 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         foreach (var canvas in _screenCanvases)
             _canvases.DrawScreen(canvas);
+        DrawFocusRing(runtime);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The keyboard's focus ring: a dark and a bright rounded outline around the focused button, gently pulsing.</summary>
+    private static void DrawFocusRing(GameRuntime runtime)
+    {
+        var focused = runtime.Ui.Popups.Focused;
+        if (focused is null || focused.IsDestroyed || !focused.IsActiveAndEnabled) return;
+        var rect = focused.Owner.GetComponent<RectTransform>();
+        if (rect?.RootCanvas is not { RenderMode: CanvasRenderMode.ScreenSpace }) return;
+        var r = rect.ScreenRect;
+        float pulse = 0.5f + 0.5f * MathF.Sin((float)runtime.Time.RealTime * 6f);
+        float unit = MathF.Max(2f, MathF.Min(runtime.Screen.Width, runtime.Screen.Height) / 180f);
+        float pad = unit * (1.5f + pulse);
+        var outer = new Rectangle(r.X - pad - unit, r.Y - pad - unit, r.Width + 2f * (pad + unit), r.Height + 2f * (pad + unit));
+        var inner = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2f * pad, r.Height + 2f * pad);
+        const float roundness = 0.5f;
+        Raylib.DrawRectangleRoundedLinesEx(outer, roundness, 12, unit * 1.2f, new Raylib_cs.Color(30, 20, 60, 230));
+        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 12, unit, new Raylib_cs.Color(255, 236, 90, 255));
     }
 
     public void Dispose()

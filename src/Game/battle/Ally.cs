@@ -88,7 +88,14 @@ public sealed class Ally : Fighter<Enemy>
     /// <summary>A touch on the unit before the fight lifts it (or offers it for removal in delete mode).</summary>
     protected override void OnMouseDown()
     {
-        if (Utils.IsPointerOverUIElement() || start_attack) return;
+        if (Utils.IsPointerOverUIElement()) return;
+        Lift();
+    }
+
+    /// <summary>The unit is taken up (by a press, or by Enter under the board cursor); in delete mode it is offered for removal.</summary>
+    public void Lift()
+    {
+        if (start_attack) return;
         var other = current;
         if (other is not null && other != this) other.Transform.Position = other.grid.Position;
         current = this;

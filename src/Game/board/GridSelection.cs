@@ -92,7 +92,7 @@ public sealed class GridSelection : Behaviour
             return;
         }
         cam ??= Runtime.MainCamera;
-        if (input.Held && !input.Released && (lc.cur_level > 1 || (lc.cur_level == 1 && lc.allies.Count >= 2)))
+        if (input.Held && !input.Released && CanLift(lc))
         {
             if (cam is null) return;
             var ray = cam.ScreenPointToRay(input.Position);
@@ -129,6 +129,21 @@ public sealed class GridSelection : Behaviour
             UnSelectGrid();
         }
     }
+
+    /// <summary>Lets the lifted unit go on a cell, as a release over it does: merge, move or back home.</summary>
+    public void DropHeldOn(Transform cell)
+    {
+        var lc = LevelControl.instance;
+        var held = Ally.current;
+        if (lc is null || held is null) return;
+        Drop(lc, held, cell);
+        held.PlayAnimFlyDown();
+        Ally.current = null;
+        UnSelectGrid();
+    }
+
+    /// <summary>Whether units may be taken up now (in the first level only once a second unit stands there, as for a drag).</summary>
+    public static bool CanLift(LevelControl lc) => lc.cur_level > 1 || (lc.cur_level == 1 && lc.allies.Count >= 2);
 
     // One decision per drop, so the unit glides once and one drop sound plays: merge with an equal
     // unit on the cell, move to a free cell, or go home.

@@ -144,6 +144,23 @@ public static class GameScene
             sprites[i] = glow;
         }
         grid.grid_sprites = sprites;
+
+        // The keyboard's cursor: a bright ring lying on its cell, over the cell's highlight.
+        var cursor = rt.Objects.CreateObject("board_cursor", gridObj.Transform);
+        cursor.Transform.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
+        var ring = cursor.AddComponent<SpriteRenderer>();
+        ring.Sprite = "ring";
+        ring.Size = new Vector2(BoardLayout.CellSpacing);
+        ring.Color = Color.FromHex("#FFFFFF");
+        var inner = rt.Objects.CreateObject("ring_inner", cursor.Transform);
+        var innerRing = inner.AddComponent<SpriteRenderer>();
+        innerRing.Sprite = "ring";
+        innerRing.Size = new Vector2(BoardLayout.CellSize * 0.8f);
+        innerRing.Color = Color.FromHex("#FF8A2A");
+        var keys = boardObj.AddComponent<BoardKeys>();
+        keys.grid = grid;
+        keys.cursor = cursor;
+        cursor.SetActive(false);
         return grid;
     }
 
