@@ -72,6 +72,9 @@ public class FightFrameBenchmark
         for (int i = 0; i < FramesPerIteration; i++) host.RunFrame();
     }
 
+    /// <summary>One frame of the fight, for the allocation report.</summary>
+    internal void RunOneFrame() => _session.Host.RunFrame();
+
     /// <summary>A copy of the shipped data with the last level made of 15 grade-15 enemies, beasts in front.</summary>
     private static string HeaviestData()
     {

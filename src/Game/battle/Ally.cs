@@ -113,7 +113,7 @@ public sealed class Ally : Fighter<Enemy>
         if (curhp < 1) return;
         curhp -= damage;
         DrainBar();
-        PlaySound(s => byArrow ? s.takedamage_bowing : s.takedamage);
+        PlaySound(HitSound(byArrow));
         EndHit();
     }
 

@@ -69,10 +69,27 @@ public sealed class Enemy : Fighter<Ally>
             ui.long_coin += coins;
             ui.PanelMoney?.CountCoin(ui.long_coin);
         }
-        PlaySound(s => byArrow ? s.takedamage_bowing : s.takedamage);
+        PlaySound(HitSound(byArrow));
         StartRoutine(ieShowText(coins));
         DrainBar();
         EndHit();
+    }
+
+    // The "$" texts of the amounts seen so far: a fight pays the same few amounts again and again.
+    // One per thread: the game runs on one, tests run several games side by side.
+    [ThreadStatic] private static Dictionary<long, string>? money_labels;
+
+    /// <summary>The "$" text of a paid hit, made once per amount.</summary>
+    internal static string MoneyLabel(long coins)
+    {
+        var labels = money_labels ??= new Dictionary<long, string>();
+        if (!labels.TryGetValue(coins, out var text))
+        {
+            if (labels.Count >= 512) labels.Clear();
+            text = "$" + Utils.GetNumberAroundString(coins);
+            labels[coins] = text;
+        }
+        return text;
     }
 
     /// <summary>Floats a "$" label up from the enemy; labels of one enemy come at least 0.3 s apart.</summary>
@@ -80,11 +97,11 @@ public sealed class Enemy : Fighter<Ally>
     {
         // The moment is fixed when the hit lands: hits inside one window all show together at its end.
         float showAt = text_show_at + 0.3f;
-        if (text_show_at > 0f && (float)Time.Time < showAt) yield return Wait.Until(() => (float)Time.Time >= showAt);
+        if (text_show_at > 0f && (float)Time.Time < showAt) yield return Wait.ForSeconds(showAt - (float)Time.Time);
         if (txt_moneys_queue.Count == 0) yield break;
         var label = txt_moneys_queue.Dequeue();
         txt_moneys_queue.Enqueue(label);
-        LevelControl.SetMirroredText(label, "$" + Utils.GetNumberAroundString(coins));
+        LevelControl.SetMirroredText(label, MoneyLabel(coins));
         var rect = label.Owner.GetComponent<RectTransform>()!;
         label.Transform.DoKill();
         rect.DoKill();

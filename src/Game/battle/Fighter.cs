@@ -129,6 +129,12 @@ public abstract class Fighter : Behaviour
     /// <summary>Turns the body to face a world point (yaw only).</summary>
     public void Face(Vector3 target) => Combat.Face(body, Transform.Position, target);
 
+    /// <summary>The sound of a hit taken, by arrow or by strike; kept once, so taking a hit makes no new delegate.</summary>
+    protected static Func<SoundControl, Engine.Audio.AudioClip> HitSound(bool byArrow) => byArrow ? ArrowHitSound : StrikeHitSound;
+
+    private static readonly Func<SoundControl, Engine.Audio.AudioClip> ArrowHitSound = s => s.takedamage_bowing;
+    private static readonly Func<SoundControl, Engine.Audio.AudioClip> StrikeHitSound = s => s.takedamage;
+
     protected static void PlaySound(Func<SoundControl, Engine.Audio.AudioClip> pick)
     {
         var sc = SoundControl.instance;
@@ -285,9 +291,7 @@ public abstract class Fighter<TFoe> : Fighter where TFoe : Fighter
             {
                 PlaySound(s => s.grab_back);
                 on_mele_attack_target?.Invoke(target.Transform);
-                var struck = target;
-                int dmg = damage;
-                Runtime.Tweens.DelayedCall(0.2f, () => { if (!struck.IsDestroyed) struck.TakeDamage(dmg, false); }).SetTarget(this);
+                Runtime.Tweens.DelayedCall(0.2f, PendingHit.Take(target, damage).Land).SetTarget(this);
                 yield return Wait.ForSeconds(0.7f);
                 Face(target.Transform.Position);
             }
@@ -303,5 +307,39 @@ public abstract class Fighter<TFoe> : Fighter where TFoe : Fighter
                 Face(target.Transform.Position);
             }
         }
+    }
+}
+
+/// <summary>
+/// A long arm's strike on its way: it lands 0.2 s after the arms go out. Each is taken from a small pool and
+/// goes back once it has landed, so a strike makes no new closure; one whose call was killed is simply dropped.
+/// </summary>
+internal sealed class PendingHit
+{
+    // One pool per thread: the game runs on one, tests run several games side by side.
+    [ThreadStatic] private static Stack<PendingHit>? _pool;
+    private Fighter? _struck;
+    private int _damage;
+
+    private PendingHit() => Land = LandNow;
+
+    /// <summary>The call that deals the damage, unless the struck unit is gone by then.</summary>
+    public Action Land { get; }
+
+    public static PendingHit Take(Fighter struck, int damage)
+    {
+        var pool = _pool ??= new Stack<PendingHit>();
+        var hit = pool.Count > 0 ? pool.Pop() : new PendingHit();
+        hit._struck = struck;
+        hit._damage = damage;
+        return hit;
+    }
+
+    private void LandNow()
+    {
+        var struck = _struck;
+        _struck = null;
+        (_pool ??= new Stack<PendingHit>()).Push(this);
+        if (struck is not null && !struck.IsDestroyed) struck.TakeDamage(_damage, false);
     }
 }

@@ -14,6 +14,9 @@ public sealed class LongHand : Behaviour
     public Transform left_long = null!, right_long = null!;
     public float left_duration = 0.2f, right_duration = 0.2f;
     private Vector3 left_hand_pos, right_hand_pos, left_long_pos, right_long_pos;
+    // The delays of the last strike's way back, and the call that starts it, made once.
+    private float back_left_delay, back_right_delay;
+    private Action? go_back;
 
     protected override void Awake()
     {
@@ -41,11 +44,14 @@ public sealed class LongHand : Behaviour
         float reach = Vector3.Distance(target.Position, Transform.Position) + 2f;
         Stretch(left_long, left_hand, left_long_pos, left_hand_pos, reach, leftDelay, left_duration);
         Stretch(right_long, right_hand, right_long_pos, right_hand_pos, reach, rightDelay, right_duration);
-        Runtime.Tweens.DelayedCall(left_duration + 0.1f, () =>
-        {
-            Back(left_long, left_hand, left_long_pos, left_hand_pos, leftDelay * 0.5f, left_duration);
-            Back(right_long, right_hand, right_long_pos, right_hand_pos, rightDelay * 0.5f, right_duration);
-        }).SetTarget(this);
+        (back_left_delay, back_right_delay) = (leftDelay * 0.5f, rightDelay * 0.5f);
+        Runtime.Tweens.DelayedCall(left_duration + 0.1f, go_back ??= GoBack).SetTarget(this);
+    }
+
+    private void GoBack()
+    {
+        Back(left_long, left_hand, left_long_pos, left_hand_pos, back_left_delay, left_duration);
+        Back(right_long, right_hand, right_long_pos, right_hand_pos, back_right_delay, right_duration);
     }
 
     public void OnDead()
