@@ -109,7 +109,7 @@ public sealed partial class LevelControl
         using var transaction = Runtime.Store.BeginTransaction();
         writes();
         if (transaction.Commit()) return true;
-        UI.NotiPopup.ShowNoti((Runtime.Store as IStoreNotices)?.SaveProblem ?? "Progress cannot be saved", false);
+        UI.NotiPopup.ShowNoti((Runtime.Store as IStoreNotices)?.SaveProblem ?? Texts.Get("Progress cannot be saved"), false);
         return false;
     }
 

@@ -97,8 +97,8 @@ public sealed partial class LevelControl : Behaviour
 
         ShowMilestones(L);
 
-        var header = string.Format(System.Globalization.CultureInfo.InvariantCulture, "LEVEL {0}/{1}", L, 100);
-        SetMirroredText(txt_level, header);
+        txt_level.Localize("LEVEL {0}/{1}", L, 100);
+        if (FirstChildText(txt_level) is { } mirror) mirror.Localize("LEVEL {0}/{1}", L, 100);
 
         levelobj.Reload(map);
         winstatus = winstatus.none;

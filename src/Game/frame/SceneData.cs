@@ -35,7 +35,7 @@ public sealed class SceneData : SingletonBehivour<SceneData>
         {
             if (op.IsDone || op.Progress >= 0.9f)
             {
-                txtLoading.Value = "Loading 100%";
+                txtLoading.Localize("Loading {0}%", 100);
                 yield return Wait.NextFrame;
                 content.SetActive(false);
                 // Once the new scene is in, this loader has done its work; it goes, so the loader of the
@@ -44,7 +44,7 @@ public sealed class SceneData : SingletonBehivour<SceneData>
                 op.AllowSceneActivation = true;
                 yield break;
             }
-            txtLoading.Value = "Loading " + ((int)(op.Progress * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+            txtLoading.Localize("Loading {0}%", (int)(op.Progress * 100f));
             yield return Wait.NextFrame;
         }
     }

@@ -32,7 +32,7 @@ internal static class DailyRewardPopupBuilder
             // The face shows the button's state, so a day already past is greyed out.
             day.TargetGraphic = day.Transform.GetChild(0).Owner.GetComponent<Image>();
             day.DisabledTint = new Color(0.6f, 0.6f, 0.6f, 1f);
-            Ui.Text("label", day.Transform, Ui.Top, new Vector2(0f, -38f), new Vector2(size.X - 20f, 60f), "DAY " + (i + 1).ToString(CultureInfo.InvariantCulture), 44f, Color.White, TextAlignment.MiddleCenter, 4f);
+            Ui.Text("label", day.Transform, Ui.Top, new Vector2(0f, -38f), new Vector2(size.X - 20f, 60f), "", 44f, Color.White, TextAlignment.MiddleCenter, 4f).Localize("DAY {0}", i + 1);
             bool big = i == 6;
             Ui.Icon("coin", day.Transform, Ui.Center, big ? new Vector2(-150f, -14f) : new Vector2(0f, 4f), big ? 120f : 100f, big ? "chest" : "coin");
             var amount = Ui.ShadowedText("txt_coin", day.Transform, Ui.Bottom, big ? new Vector2(120f, 80f) : new Vector2(0f, 46f), new Vector2(260f, 70f), "0", big ? 66f : 54f, Color.White);

@@ -78,7 +78,7 @@ public static class SplashScene
         pill.Color = new Color(0f, 0f, 0f, 0.35f);
         pill.CornerRadius = 60f;
         loader.content = content.Owner;
-        loader.txtLoading = Ui.Text("txtLoading", content.Transform, Ui.Center, Vector2.Zero, new Vector2(760f, 120f), "Loading 0%", 64f, Color.White, TextAlignment.MiddleCenter, 3f);
+        loader.txtLoading = Ui.Text("txtLoading", content.Transform, Ui.Center, Vector2.Zero, new Vector2(760f, 120f), "", 64f, Color.White, TextAlignment.MiddleCenter, 3f);
         content.Owner.SetActive(false);
     }
 }

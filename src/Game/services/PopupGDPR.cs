@@ -77,7 +77,7 @@ public sealed partial class PopupGDPR : Behaviour
         {
             notify.Owner.SetActive(true);
             notify.Transform.LocalScale = Vector3.One;
-            notify_text.Value = "Thank you";
+            notify_text.Localize("Thank you");
             var anchor = notify.AnchoredPosition;
             notify.AnchoredPosition = anchor - new Vector2(0f, 100f);
             notify.DoAnchorPos(anchor, 0.5f).SetUpdate(true);

@@ -30,7 +30,7 @@ public sealed class NotiPopup : Behaviour
         main.LocalPosition = Vector2.Zero;
         main.DoAnchorPosY(100f, 1.2f);
 
-        txtNoti.Value = noti;
+        Texts.Show(txtNoti, noti);
         txtNoti.Color = success ? successColor : failColor;
 
         tweenDelay?.Kill();

@@ -19,7 +19,7 @@ public sealed class RatingPopup : Popup
 
     protected override void OnEnable()
     {
-        txt_title.Value = "Enjoying " + BuildSettings.product_name + "?";
+        txt_title.Localize("Enjoying {0}?", BuildSettings.product_name);
         // The voice sits on a child that becomes active after this hook has run: play it once the
         // whole popup is up, later in this frame.
         if (UI.sound == 1 && audioSource is not null)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PawsAndBows.Engine.Core;
 using PawsAndBows.Engine.Routines;
 
@@ -54,10 +55,10 @@ public sealed partial class UIController
         {
             float remaining = WheelRemaining;
             if (remaining <= 0f) break;
-            txt_lucky_wheel_cd.Value = "FREE SPIN\n" + TimeSpan.FromSeconds(remaining).ToString(@"mm\:ss");
+            txt_lucky_wheel_cd.Localize("FREE SPIN\n{0}", TimeSpan.FromSeconds(remaining).ToString(@"mm\:ss", CultureInfo.InvariantCulture));
             yield return Wait.ForSeconds(1f);
         }
-        txt_lucky_wheel_cd.Value = "FREE SPIN";
+        txt_lucky_wheel_cd.Localize("FREE SPIN");
     }
 
     public void BtnLuckyWheel()

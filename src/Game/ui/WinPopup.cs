@@ -193,11 +193,11 @@ public sealed partial class WinPopup : Popup
             btn_next.Transform.DoKill();
             btn_next.AnchoredPosition = new Vector2(0f, end_next_y);
             btn_next.Transform.LocalScale = Vector3.One;
-            txt_continue.Value = "Continue";
+            txt_continue.Localize("Continue");
             ui.long_coin += amount;
             ui.PanelMoney.StartRoutine(ui.PanelMoney.IECountCoin(ui.long_coin));
             ui.PanelMoney.Effect(new Vector3(btn_bonus_coin.CanvasPosition, 0f));
-            ui.NotiPopup.ShowNoti("+" + Utils.GetNumberAroundString(amount) + " coin", true);
+            ui.NotiPopup.ShowNoti(Texts.Format("+{0} coin", Utils.GetNumberAroundString(amount)), true);
             SoundControl.instance?.PlayShot(SoundControl.instance.collect_coin, 1f);
         }, () => ui.NotiPopup.ShowAdsNotAvailable(), ui.level_unlock, AdsAdapter.where.rw_x2_coin_win);
     }
@@ -217,7 +217,7 @@ public sealed partial class WinPopup : Popup
         getcoin = true;
         var ui = UIController.instace!;
         long tally = LevelControl.instance?.coin ?? 0;
-        ui.NotiPopup.ShowNoti("+" + Utils.GetNumberAroundString(tally) + " coin", true);
+        ui.NotiPopup.ShowNoti(Texts.Format("+{0} coin", Utils.GetNumberAroundString(tally)), true);
         ui.PanelMoney.Effect(new Vector3(button.CanvasPosition, 0f));
         SoundControl.instance?.PlayShot(SoundControl.instance.click, 1f);
         AdsAdapter.instance?.ShowInterstitial(ui.level_unlock, AdsAdapter.where.inter_next_level);
