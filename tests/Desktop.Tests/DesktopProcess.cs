@@ -83,6 +83,22 @@ public static class DesktopProcess
         }
     }
 
+    /// <summary>
+    /// The game's own error lines in the log file of the last launch on <paramref name="dataFolder"/>, leaving
+    /// out the outside services' answers that the game logs as errors by design.
+    /// </summary>
+    public static List<string> LoggedErrors(string dataFolder)
+    {
+        const string Marker = " error: ";
+        var log = Path.Combine(dataFolder, "paws-and-bows.log");
+        if (!File.Exists(log)) return [$"no log file at {log}"];
+        return File.ReadAllLines(log)
+            .Select(l => l.IndexOf(Marker, StringComparison.Ordinal) is int at and >= 0 && at <= 24 ? l[(at + Marker.Length)..] : null)
+            .Where(l => l is not null && !PawsAndBows.Drivers.ErrorCountingLogSink.OutsideServiceAnswer(l))
+            .Select(l => l!)
+            .ToList();
+    }
+
     public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))

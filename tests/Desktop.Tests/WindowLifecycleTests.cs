@@ -49,9 +49,10 @@ public class WindowLifecycleTests
             var run = DesktopProcess.Wait(game, 30_000);
 
             Assert.True(run.ExitCode == 0, run.ToString());
-            Assert.Contains(ShowcaseQuitNote.Line, run.Out);
-            Assert.Contains(ShowcaseInputNote.ClickLine, run.Out);
-            Assert.Contains(ShowcaseInputNote.BackLine, run.Out);
+            var log = File.ReadAllText(Path.Combine(folder.File("data"), "paws-and-bows.log"));
+            Assert.Contains(ShowcaseQuitNote.Line, log);
+            Assert.Contains(ShowcaseInputNote.ClickLine, log);
+            Assert.Contains(ShowcaseInputNote.BackLine, log);
             Assert.True(File.Exists(folder.File("stats.csv")), "no statistics at quit");
             using var shot = new ScreenshotImage(folder.File("shot.png"));
             Assert.Equal((600, 700), (shot.Width, shot.Height));
@@ -78,7 +79,30 @@ public class WindowLifecycleTests
         var without = DesktopProcess.RunWindowed(["--showcase", "--frames", "90", "--data-dir", bare.File("data")],
             new Dictionary<string, string?> { ["HOME"] = bare.Path });
         Assert.True(without.ExitCode == 0, without.ToString());
-        Assert.Single(without.Out.Split('\n'), line => line.Contains("No audio device: the game runs silent."));
+        Assert.Single(without.Err.Split('\n'), line => line.Contains("No audio device: the game runs silent."));
+    }
+
+    [WindowFact]
+    public void Without_a_sound_card_the_console_says_only_that_the_game_runs_silent_and_the_log_file_keeps_the_rest()
+    {
+        using var home = new TempFolder();
+        File.WriteAllText(home.File(".asoundrc"), "pcm.!default { type hw card 7 }\n");
+        var data = home.File("data");
+        var run = DesktopProcess.RunWindowed(["--frames", "240", "--data-dir", data],
+            new Dictionary<string, string?> { ["HOME"] = home.Path, ["PULSE_SERVER"] = "unix:" + home.File("no-pulse") });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var console = (run.Out + run.Err).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(["No audio device: the game runs silent."], console);
+        var log = File.ReadAllText(Path.Combine(data, "paws-and-bows.log"));
+        Assert.Contains("notice: No audio device: the game runs silent.", log);
+        Assert.Contains("debug: raylib warning: AUDIO: Failed to initialize playback device", log);
+        Assert.Contains("debug: sound: ALSA lib", log);
+        Assert.Contains("debug: Renderer: ", log);
+#if DEBUG
+        // The remote value, in the error log where the game writes it (a release build switches that log off).
+        Assert.Contains("error: on_off_CMP: True", log);
+#endif
     }
 
     private static (float X, float Y) ButtonCentre(string layout)

@@ -18,10 +18,17 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<int, AudioVoice> _voices = new();
     private readonly HashSet<string> _unknownReported = new(StringComparer.Ordinal);
     private readonly Action<string> _log;
+    private readonly Action<string> _notice;
     private bool _paused;
     private bool _opened;
 
-    public RaylibAudioDevice(Action<string> log) => _log = log;
+    /// <param name="log">Where the device's details go.</param>
+    /// <param name="notice">Where the one line for the player goes (the game runs silent); <paramref name="log"/> when omitted.</param>
+    public RaylibAudioDevice(Action<string> log, Action<string>? notice = null)
+    {
+        _log = log;
+        _notice = notice ?? log;
+    }
 
     public bool IsAvailable { get; private set; }
 
@@ -32,7 +39,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         _opened = true;
         if (!Raylib.IsAudioDeviceReady())
         {
-            _log("No audio device: the game runs silent.");
+            _notice("No audio device: the game runs silent.");
             return;
         }
 

@@ -30,10 +30,13 @@ public sealed class DesktopHost
     {
         // The sounds are synthesised on the CPU: make them while the window and GL start up.
         var sounds = Task.Run(GameSounds.BuildAll);
+        NativeLog.RouteRaylib(_log);
         using var window = new DesktopWindow(_options.Width, _options.Height, _options.Msaa);
         _log.Debug($"Renderer: {window.Renderer ?? "unknown"}; multisampling {(window.Multisampled ? "on" : "off")}.");
-        using var audio = new RaylibAudioDevice(_log.Debug);
-        audio.Open(sounds.GetAwaiter().GetResult());
+        using var audio = new RaylibAudioDevice(_log.Debug, _log.Notice);
+        var clips = sounds.GetAwaiter().GetResult();
+        // The sound libraries print to standard error when there is no sound card: that goes to the log file.
+        NativeLog.CaptureStandardError(_log, "sound", () => audio.Open(clips));
         using var renderer = new SceneRenderer(_log.Debug);
 
         var services = new HostServices(dataFolder, _options.Seed ?? Environment.TickCount, _options.Settings, audio, _log);
@@ -184,7 +187,7 @@ public sealed class DesktopHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Cannot write the layout file: {e.Message}");
+            _log.Notice($"Cannot write the layout file: {e.Message}");
             return null;
         }
     }

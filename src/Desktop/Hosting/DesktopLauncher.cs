@@ -51,12 +51,12 @@ public static class DesktopLauncher
             return ExitCodes.StartFailure;
         }
 
-        // Every line in the log file beside the save data; the console gets first lines only.
+        // Every line in the log file beside the save data; the console gets what the player can act on.
         using var logFile = new FileLogSink(Path.Combine(dataFolder, LogFileName), ConsoleLogSink.Instance);
         var log = new Log(logFile);
         options = options with { Msaa = MsaaChoice.Resolve(options.MsaaFlag, environment, out var msaaWarning) };
         if (msaaWarning is not null)
-            log.Error(msaaWarning);
+            log.Notice(msaaWarning);
         try
         {
             return new DesktopHost(options, log).Run(composition, dataFolder);

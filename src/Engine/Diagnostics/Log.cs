@@ -24,7 +24,10 @@ public sealed class Log
     {
     }
 
-    /// <summary>False turns all output off, debug and error lines alike. On by default.</summary>
+    /// <summary>
+    /// False turns the game's output off, debug and error lines alike (notices and records about the
+    /// player's progress are still written). On by default.
+    /// </summary>
     public bool Enabled
     {
         get => _enabled;
@@ -64,15 +67,34 @@ public sealed class Log
     }
 
     /// <summary>
+    /// A line the player can act on; the console shows it beside the log file. It is written even when
+    /// the log is switched off, as it concerns the player's own machine or progress.
+    /// </summary>
+    public void Notice(string message) => Write(LogLevel.Notice, message, always: true);
+
+    /// <summary>A notice followed by the exception's type, message and stack trace (for the log file).</summary>
+    public void Notice(string message, Exception exception)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        Write(LogLevel.Notice, message + Environment.NewLine + exception, always: true);
+    }
+
+    /// <summary>
+    /// An error line about the player's saved progress (a value repaired, a write that failed): written
+    /// even when the log is switched off, so the log file can always say what happened to it.
+    /// </summary>
+    public void Record(string message) => Write(LogLevel.Error, message, always: true);
+
+    /// <summary>
     /// The longest line written, a guard against a runaway message: a longer one (a damaged value of
     /// megabytes quoted whole) is cut here, and the value itself is kept whole under its backup key.
     /// </summary>
     public const int MaxLineLength = 1_000_000;
 
-    private void Write(LogLevel level, string message)
+    private void Write(LogLevel level, string message, bool always = false)
     {
         ArgumentNullException.ThrowIfNull(message);
-        if (!_enabled) return;
+        if (!_enabled && !always) return;
         if (message.Length > MaxLineLength)
             message = message[..MaxLineLength] + $"… ({message.Length - MaxLineLength:N0} more characters)";
         _sink.Write(level, message);

@@ -5,4 +5,10 @@ public enum LogLevel
 {
     Debug,
     Error,
+
+    /// <summary>
+    /// A line the player can act on (progress that cannot be saved, a game that runs silent): the only
+    /// kind a log file passes on to the console.
+    /// </summary>
+    Notice,
 }

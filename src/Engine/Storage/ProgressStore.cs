@@ -5,8 +5,8 @@ namespace PawsAndBows.Engine.Storage;
 /// <summary>
 /// The store the game plays on. Writes go straight to the file store behind it; when one fails
 /// (a full disk, a read-only folder) the value is kept here, every read sees it, and it is written
-/// with the next write that succeeds. The first failure is logged with its cause and told to the
-/// player once ("Progress cannot be saved: …"); the failures after it are counted, not logged.
+/// with the next write that succeeds. The first failure is logged with its cause (as a notice, written
+/// whether or not the game's log is on) and told to the player once ("Progress cannot be saved: …"); the failures after it are counted, not logged.
 /// A batch (<see cref="WriteAll"/>) lands whole or not at all: when it cannot be saved it is dropped,
 /// so the caller can leave things as they were.
 /// </summary>
@@ -40,7 +40,7 @@ public sealed class ProgressStore : IKeyValueStore, IStoreNotices
         {
             _failing = true;
             _fault = fault;
-            _log.Error($"Progress cannot be saved: {Reason(fault)} ({Describe(backend)}).");
+            _log.Notice($"Progress cannot be saved: {Reason(fault)} ({Describe(backend)}).");
             _notices.Enqueue(new StoreNotice(CannotSave(fault), false));
         }
     }
@@ -140,7 +140,7 @@ public sealed class ProgressStore : IKeyValueStore, IStoreNotices
         if (UnsavedCount > 0 && !Flush(null))
         {
             var keys = string.Join(", ", _ints.Keys.Concat(_strings.Keys).Distinct());
-            _log.Error($"Closing with {UnsavedCount} value(s) that could not be saved: {LogText.Whole(keys)}.");
+            _log.Notice($"Closing with {UnsavedCount} value(s) that could not be saved: {LogText.Whole(keys)}.");
         }
         _disposed = true;
         if (UnsavedCount == 0 && !_failing) _closing?.Invoke(_backend);
@@ -167,7 +167,7 @@ public sealed class ProgressStore : IKeyValueStore, IStoreNotices
                 _failing = true;
                 // The cause once, with its trace, for whoever reads the log file; the player gets one notice
                 // (an action that was refused tells the player itself, with SaveProblem).
-                _log.Error($"Progress cannot be saved: {e.Message} Values are kept in memory and written when a write succeeds.", e);
+                _log.Notice($"Progress cannot be saved: {e.Message} Values are kept in memory and written when a write succeeds.", e);
                 if (batch is null) _notices.Enqueue(new StoreNotice(CannotSave(e.Fault), false));
             }
             return false;
@@ -177,7 +177,7 @@ public sealed class ProgressStore : IKeyValueStore, IStoreNotices
         if (_failing)
         {
             _failing = false;
-            _log.Debug($"Progress is saved again (after {_failedWrites} failed write(s)).");
+            _log.Notice($"Progress is saved again (after {_failedWrites} failed write(s)).");
             _notices.Enqueue(new StoreNotice("Progress saved", true));
             _failedWrites = 0;
         }
@@ -195,7 +195,7 @@ public sealed class ProgressStore : IKeyValueStore, IStoreNotices
             if (!_readFailureLogged)
             {
                 _readFailureLogged = true;
-                _log.Error($"Cannot read the progress store: {e.Message}", e);
+                _log.Notice($"Cannot read the progress store: {e.Message}", e);
             }
             return fallback;
         }

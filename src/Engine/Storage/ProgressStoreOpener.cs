@@ -51,7 +51,7 @@ public static class ProgressStoreOpener
             closing: _ =>
             {
                 // A file damaged during play must not push the good backups out.
-                if (file.QuickCheck() is { } problem) log.Error($"The progress store failed its check at close ({LogText.Whole(problem)}); no backup made.");
+                if (file.QuickCheck() is { } problem) log.Record($"The progress store failed its check at close ({LogText.Whole(problem)}); no backup made.");
                 else Backup(file, folder, log, clock());
             }));
     }
@@ -69,7 +69,7 @@ public static class ProgressStoreOpener
         catch (Exception e) when (e is StoreException or IOException or UnauthorizedAccessException)
         {
             // No room for a backup is no reason not to play; the older backups stay.
-            log.Error($"Cannot back up the progress store to '{target}': {e.Message}");
+            log.Record($"Cannot back up the progress store to '{target}': {e.Message}");
             TryDelete(target);
         }
     }
@@ -84,11 +84,11 @@ public static class ProgressStoreOpener
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"The progress store '{path}' is damaged and cannot be moved aside: {e.Message}", damage);
+            log.Notice($"The progress store '{path}' is damaged and cannot be moved aside: {e.Message}", damage);
             return new StoreOpening(null, StoreFault.Damaged,
                 $"Your progress file is damaged and cannot be replaced ({e.Message}). Nothing was changed.");
         }
-        log.Error($"The progress store '{path}' cannot be used ({damage.Message}); it was moved to '{aside}'.", damage);
+        log.Notice($"The progress store '{path}' cannot be used ({damage.Message}); it was moved to '{aside}'.", damage);
 
         foreach (var backup in Backups(folder))
         {
@@ -96,7 +96,7 @@ public static class ProgressStoreOpener
             {
                 File.Copy(backup, path, overwrite: true);
                 var restored = new SqliteKeyValueStore(folder);
-                log.Error($"The progress store was restored from the backup '{backup}'.");
+                log.Notice($"The progress store was restored from the backup '{backup}'.");
                 var when = File.GetLastWriteTime(backup).ToString("d MMM HH:mm", CultureInfo.InvariantCulture);
                 return Opened(restored, folder, log, clock,
                     new StoreNotice($"Your save file was damaged: progress restored from the backup of {when}", false));
@@ -116,7 +116,7 @@ public static class ProgressStoreOpener
         try
         {
             var fresh = new SqliteKeyValueStore(folder);
-            log.Error("No usable backup of the progress store: a new game starts.");
+            log.Notice("No usable backup of the progress store: a new game starts.");
             return Opened(fresh, folder, log, clock,
                 new StoreNotice("Your save file was damaged and had no backup: a new game begins", false));
         }
@@ -139,7 +139,7 @@ public static class ProgressStoreOpener
 
     private static StoreOpening Blocked(StoreException e, Log log)
     {
-        log.Error($"The progress store cannot be opened and is left as it is: {e.Message}", e);
+        log.Notice($"The progress store cannot be opened and is left as it is: {e.Message}", e);
         var message = e.Fault switch
         {
             StoreFault.NewerSchema => "Your progress was saved by a newer version of Paws & Bows. Update the game to go on playing; the save file is left as it is.",

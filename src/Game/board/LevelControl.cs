@@ -187,7 +187,7 @@ public sealed partial class LevelControl : Behaviour
             {
                 current_team_backup = text;
                 SaveTeam();
-                Runtime.Log.Error($"saved team damaged, kept {currentTeam.positions.Count} unit(s): {Faults(faults)}. " +
+                Runtime.Log.Record($"saved team damaged, kept {currentTeam.positions.Count} unit(s): {Faults(faults)}. " +
                     $"The repaired team is saved; the original text ({text.Length} characters, {Preview(text)}) is kept under the store key \"current_team_backup\"");
             }
         }

@@ -76,7 +76,7 @@ public static class StoredNumbers
         if (!first && !Originals.ContainsKey(key) && original.Length > 0) Originals[key] = original;
         if (!first) return;
         Originals[key] = original;
-        Log?.Error($"stored '{key}' = '{LogText.Whole(original)}' {problem}; the original is kept under '{BackupKeyPrefix(key)}' if the game replaces it");
+        Log?.Record($"stored '{key}' = '{LogText.Whole(original)}' {problem}; the original is kept under '{BackupKeyPrefix(key)}' if the game replaces it");
     }
 
     /// <summary>Copies the original text of a reported value to its backup key, once, before it is overwritten.</summary>
@@ -87,7 +87,7 @@ public static class StoredNumbers
         for (int n = 2; store.HasKey(backup) && store.GetString(backup, null) != original; n++)
             backup = $"{BackupKeyPrefix(key)}.{n}";
         store.SetString(backup, original);
-        Log?.Error($"stored '{key}' is replaced; its original ({original.Length:N0} characters) is kept under '{backup}'");
+        Log?.Record($"stored '{key}' is replaced; its original ({original.Length:N0} characters) is kept under '{backup}'");
     }
 
     public static string BackupKeyPrefix(string key) => key + "_backup";

@@ -88,7 +88,7 @@ public sealed class WindowKillTests(ITestOutputHelper output) : IDisposable
             X11Close.Send(x.Display, ulong.Parse(window, CultureInfo.InvariantCulture));
             var run = DesktopProcess.Wait(last, 60_000);
             Assert.True(run.ExitCode == 0, run.ToString());
-            var errors = run.Err.Split('\n').Where(l => l.StartsWith("error: ", StringComparison.Ordinal) && !ErrorCountingLogSink.OutsideServiceAnswer(l["error: ".Length..])).ToList();
+            var errors = DesktopProcess.LoggedErrors(data);
             Assert.True(errors.Count == 0, string.Join("\n", errors));
         }
         output.WriteLine($"{rounds} kills ({inPlay} while playing, {clicks} clicks in all); the file passed the integrity check and kept its values every time");

@@ -44,7 +44,7 @@ public sealed class WindowMonkeyTests(ITestOutputHelper output) : IDisposable
             // Inputs that change nothing stored for a while: the player closes the game and starts it again.
             if (unchanged >= 8)
             {
-                CloseAndCheck(x, window, game);
+                CloseAndCheck(x, window, game, data);
                 game = StartGame(x.Display, data, layout);
                 window = WaitForWindow(x, layout, game);
                 launches++;
@@ -100,7 +100,7 @@ public sealed class WindowMonkeyTests(ITestOutputHelper output) : IDisposable
             lastState = state;
         }
 
-        CloseAndCheck(x, window, game);
+        CloseAndCheck(x, window, game, data);
         output.WriteLine($"{inputs} inputs over {launches} launches; buttons clicked: {string.Join(", ", pressed.Select(p => $"{p.Key} {p.Value}"))}");
         using var store = new SqliteKeyValueStore(data);
         Assert.Null(GameInvariants.CheckStore(store));
@@ -115,15 +115,15 @@ public sealed class WindowMonkeyTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>Closes the window as a player would; the game must end cleanly with no error logged.</summary>
-    private static void CloseAndCheck(XServer x, string window, Process game)
+    private static void CloseAndCheck(XServer x, string window, Process game, string data)
     {
         X11Close.Send(x.Display, ulong.Parse(window, CultureInfo.InvariantCulture));
         var run = DesktopProcess.Wait(game, 60_000);
         game.Dispose();
         Assert.True(run.ExitCode == 0, run.ToString());
-        // The game's own error lines; the sound library's complaints about a missing sound card are not the
-        // game's, and neither are the outside services' answers that the game logs as errors by design.
-        var errors = run.Err.Split('\n').Where(l => l.StartsWith("error: ", StringComparison.Ordinal) && !ErrorCountingLogSink.OutsideServiceAnswer(l["error: ".Length..])).ToList();
+        // The game's own error lines in its log file; the outside services' answers that the game logs as
+        // errors by design are not faults.
+        var errors = DesktopProcess.LoggedErrors(data);
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 

@@ -11,6 +11,22 @@ public sealed class ProgressStoreTests
 
     public ProgressStoreTests() => _store = new ProgressStore(_file, new Log(_sink));
 
+    [Fact]
+    public void A_full_disk_during_play_is_logged_once_even_with_the_game_log_switched_off()
+    {
+        var log = new Log(_sink) { Enabled = false }; // a release build switches the game's log off
+        var store = new ProgressStore(_file, log);
+        _file.FailWrites = StoreFault.DiskFull;
+        for (int i = 0; i < 5; i++) store.SetInt("level_unlock", i);
+        _file.FailWrites = null;
+        store.SetInt("level_unlock", 9);
+
+        Assert.Equal(2, _sink.Messages(LogLevel.Notice).Count);
+        Assert.Contains("Progress cannot be saved", _sink.Messages(LogLevel.Notice)[0]);
+        Assert.Contains("disk is full", _sink.Messages(LogLevel.Notice)[0]);
+        Assert.StartsWith("Progress is saved again (after 5 failed write(s))", _sink.Messages(LogLevel.Notice)[1]);
+    }
+
     private List<StoreNotice> TakeNotices()
     {
         var list = new List<StoreNotice>();
@@ -32,7 +48,7 @@ public sealed class ProgressStoreTests
         Assert.Equal(2, _store.UnsavedCount);
         Assert.False(_file.HasKey("long_coin"));
         Assert.Equal([new StoreNotice("Progress cannot be saved: the disk is full", false)], TakeNotices());
-        var error = Assert.Single(_sink.Messages(LogLevel.Error));
+        var error = Assert.Single(_sink.Messages(LogLevel.Notice));
         Assert.Contains("disk", error);
 
         _file.FailWrites = null;

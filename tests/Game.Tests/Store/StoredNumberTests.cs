@@ -80,6 +80,23 @@ public sealed class StoredNumberTests
     }
 
     [Fact]
+    public void A_release_build_with_its_log_switched_off_still_logs_a_damaged_value_once_and_its_replacement()
+    {
+        var device = new Engine.Devices.FakeDevice { IsDebugBuild = false };
+        var g = new GameHarness(s => s.SetRawInt("human_spawn_count", "lots"), device: device).RunToLevel();
+        Assert.False(g.Runtime.Log.Enabled);
+
+        Assert.Equal(0, g.UI.human_spawn_count);
+        g.UI.human_spawn_count = 1;
+        Assert.Equal(1, g.UI.human_spawn_count);
+
+        Assert.Equal("lots", g.Store.GetString("human_spawn_count_backup"));
+        var lines = g.LogSink.Messages(LogLevel.Error);
+        Assert.Single(lines, m => m.Contains("'human_spawn_count' = 'lots' is not a whole number"));
+        Assert.Single(lines, m => m.Contains("'human_spawn_count' is replaced"));
+    }
+
+    [Fact]
     public void A_long_damaged_value_is_quoted_whole_in_the_log()
     {
         var text = "12" + string.Concat(Enumerable.Repeat("lots and lots ", 60));
