@@ -85,14 +85,10 @@ public sealed class Ally : Fighter<Enemy>
 
     public void PlayAnimFlyDown() => Play(fly_down);
 
-    /// <summary>A touch on the unit before the fight lifts it (or offers it for removal in delete mode).</summary>
-    protected override void OnMouseDown()
-    {
-        if (Utils.IsPointerOverUIElement()) return;
-        Lift();
-    }
-
-    /// <summary>The unit is taken up (by a press, or by Enter under the board cursor); in delete mode it is offered for removal.</summary>
+    /// <summary>
+    /// The unit is taken up (by a press, or by Enter under the board cursor); in delete mode it is offered for
+    /// removal. The board decides which unit a press is on, by the bodies drawn under the pointer (<see cref="GridSelection"/>).
+    /// </summary>
     public void Lift()
     {
         if (start_attack) return;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PawsAndBows.Engine.Core;
 using PawsAndBows.Engine.Physics;
 using PawsAndBows.Engine.Rendering;
@@ -92,6 +93,7 @@ public sealed class GridSelection : Behaviour
             return;
         }
         cam ??= Runtime.MainCamera;
+        if (input.Pressed && cam is not null) PickAt(cam, input.Position)?.Lift();
         if (input.Held && !input.Released && CanLift(lc))
         {
             if (cam is null) return;
@@ -144,6 +146,30 @@ public sealed class GridSelection : Behaviour
 
     /// <summary>Whether units may be taken up now (in the first level only once a second unit stands there, as for a drag).</summary>
     public static bool CanLift(LevelControl lc) => lc.cur_level > 1 || (lc.cur_level == 1 && lc.allies.Count >= 2);
+
+    /// <summary>
+    /// The unit a press at a screen point is on: the one whose drawn body is nearest the eye under the
+    /// pointer, else, where no body is drawn, the unit of the cell under it. None during the fight.
+    /// </summary>
+    public Ally? PickAt(Camera camera, Vector2 screen)
+    {
+        var ray = camera.ScreenPointToRay(screen);
+        Ally? picked = null;
+        float nearest = float.PositiveInfinity;
+        foreach (var a in occupants)
+        {
+            if (a is null || a.IsDestroyed || a.StartedAttack) continue;
+            if (DrawnShapeRaycast.Raycast(a.body, ray, out float d) && d < nearest)
+            {
+                nearest = d;
+                picked = a;
+            }
+        }
+        if (picked is null && Runtime.Physics.Raycast(ray, out var cellHit, 100f, grid_layer)
+            && OccupantOf(cellHit.Collider.Transform) is { StartedAttack: false } onCell)
+            picked = onCell;
+        return picked;
+    }
 
     // One decision per drop, so the unit glides once and one drop sound plays: merge with an equal
     // unit on the cell, move to a free cell, or go home.

@@ -134,7 +134,8 @@ internal static class UnitTemplates
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
 
-        var badge = Ui.Image("grade_badge", panel.Transform, Ui.Center, new Vector2(-55f, 0f), new Vector2(38f, 38f),
+        // The badge belongs to the bar, so a fallen unit, whose bar is hidden, shows neither.
+        var badge = Ui.Image("grade_badge", barRoot.Transform, Ui.Center, new Vector2(-67f, 0f), new Vector2(38f, 38f),
             enemy ? Color.FromHex("#7A2340") : Color.FromHex("#2F6FD6"), 0f, "circle");
         badge.RaycastTarget = false;
         Ui.Text("grade", badge.Transform, Ui.Center, Vector2.Zero, new Vector2(38f, 38f), (evo + 1).ToString(CultureInfo.InvariantCulture), 24f);
