@@ -21,7 +21,8 @@ public sealed class XServer : IDisposable
     public static string? UnavailableReason =>
         DesktopProcess.HasDisplay || File.Exists("/usr/bin/Xvfb") ? null : "no display and no Xvfb on this machine: the window tests are skipped";
 
-    public static XServer Start()
+    /// <summary>Starts a private server whose screen holds a window of up to <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public static XServer Start(int width = 1280, int height = 1024)
     {
         // A private server whenever Xvfb is there: on a shared display the windows of tests running
         // side by side overlap, and a click or a resize meant for one reaches another.
@@ -30,7 +31,7 @@ public sealed class XServer : IDisposable
         // Xvfb picks a free display itself and writes its number once it accepts clients, so tests starting
         // side by side and lock files left by a server that was killed never make two tests share one.
         var info = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
             info.ArgumentList.Add(a);
         var xvfb = Process.Start(info)!;
         var errors = xvfb.StandardError.ReadToEndAsync();

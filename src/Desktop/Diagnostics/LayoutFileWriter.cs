@@ -55,6 +55,11 @@ public sealed class LayoutFileWriter
                 json.WriteEndObject();
             }
             json.WriteEndArray();
+            json.WriteNumber("lifted", snapshot.Lifted);
+            json.WriteBoolean("fighting", snapshot.Fighting);
+            json.WriteNumber("standing_allies", snapshot.StandingAllies);
+            json.WriteNumber("standing_enemies", snapshot.StandingEnemies);
+            if (snapshot.Mask is { } mask) json.WriteString("mask", mask);
             json.WriteEndObject();
         }
         stream.WriteByte((byte)'\n');

@@ -14,9 +14,15 @@ namespace PawsAndBows.Desktop.Diagnostics;
 public sealed class LayoutProbe
 {
     private readonly IBoardCellSource? _cells;
+    private readonly IFighterSource? _fighters;
     private readonly List<BoardCellBox> _boxes = new(16);
+    private readonly List<FighterView> _standing = new(32);
 
-    public LayoutProbe(IBoardCellSource? cells) => _cells = cells;
+    public LayoutProbe(IBoardCellSource? cells, IFighterSource? fighters = null)
+    {
+        _cells = cells;
+        _fighters = fighters;
+    }
 
     /// <param name="pixelScale">Window pixels per screen unit.</param>
     public LayoutSnapshot Capture(GameRuntime runtime, Vector2 pixelScale)
@@ -51,7 +57,22 @@ public sealed class LayoutProbe
             if (mapping.TryMap(rt.CanvasRect, out var r, out _))
                 buttons.Add((button.Owner.Name, Scale(new LayoutRect(r.X, r.Y, r.Width, r.Height), pixelScale)));
         }
-        return new LayoutSnapshot(runtime.Time.FrameCount, cells, buttons);
+        int allies = 0, enemies = 0;
+        if (_fighters is not null)
+        {
+            _standing.Clear();
+            _fighters.GetFighters(_standing);
+            foreach (var f in _standing)
+                if (f.Enemy) enemies++;
+                else allies++;
+        }
+        return new LayoutSnapshot(runtime.Time.FrameCount, cells, buttons)
+        {
+            Lifted = _fighters?.LiftedCell ?? -1,
+            Fighting = _fighters?.Fighting ?? false,
+            StandingAllies = allies,
+            StandingEnemies = enemies,
+        };
     }
 
     /// <summary>The screen bounds of a box's eight corners; false when any corner is behind the camera.</summary>

@@ -4,4 +4,17 @@ namespace PawsAndBows.Desktop.Diagnostics;
 public sealed record LayoutSnapshot(
     long Frame,
     IReadOnlyList<(int Index, LayoutRect Rect)> Cells,
-    IReadOnlyList<(string Name, LayoutRect Rect)> Buttons);
+    IReadOnlyList<(string Name, LayoutRect Rect)> Buttons)
+{
+    /// <summary>The board cell of the lifted unit, or -1.</summary>
+    public int Lifted { get; init; } = -1;
+
+    public bool Fighting { get; init; }
+
+    public int StandingAllies { get; init; }
+
+    public int StandingEnemies { get; init; }
+
+    /// <summary>The file name of the unit map written with this snapshot, if any.</summary>
+    public string? Mask { get; init; }
+}

@@ -8,4 +8,4 @@ namespace PawsAndBows.Desktop.Hosting;
 /// the quit and closes the runtime's store. With <paramref name="PauseOnFocusLoss"/> a window that
 /// loses the focus pauses the application as a minimised one does.
 /// </summary>
-public sealed record ComposedGame(GameRuntime Runtime, IBoardCellSource? BoardCells = null, bool PauseOnFocusLoss = false);
+public sealed record ComposedGame(GameRuntime Runtime, IBoardCellSource? BoardCells = null, bool PauseOnFocusLoss = false, IFighterSource? Fighters = null);

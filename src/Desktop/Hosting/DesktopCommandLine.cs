@@ -41,6 +41,11 @@ public sealed class DesktopCommandLine
         Description = "Keep writing the screen rectangles of board cells and active buttons as JSON.",
         HelpName = "FILE",
     };
+    private readonly Option<string?> _masks = new("--masks")
+    {
+        Description = "With --layout: with every layout write, save PNG maps of where each standing unit is seen, without and with the interface over it.",
+        HelpName = "DIR",
+    };
     private readonly Option<int> _width = new("--width")
     {
         Description = "Window width in screen units.",
@@ -88,7 +93,7 @@ public sealed class DesktopCommandLine
     public DesktopCommandLine()
     {
         _root = new RootCommand("Paws & Bows, the desktop game.");
-        foreach (Option option in new Option[] { _dataDir, _frames, _screenshot, _seed, _layout, _width, _height, _set, _stats, _msaa, _showcase })
+        foreach (Option option in new Option[] { _dataDir, _frames, _screenshot, _seed, _layout, _masks, _width, _height, _set, _stats, _msaa, _showcase })
             _root.Options.Add(option);
         // --version prints the game's own version, the one the project file sets, whoever hosts the parser.
         foreach (var option in _root.Options)
@@ -106,7 +111,7 @@ public sealed class DesktopCommandLine
                 if (!TrySplitSetting(pair, out _, out _))
                     r.AddError($"--set expects KEY=VALUE with a non-empty key, got '{pair}'.");
         });
-        foreach (var path in new[] { _dataDir, _screenshot, _layout, _stats })
+        foreach (var path in new[] { _dataDir, _screenshot, _layout, _masks, _stats })
             path.Validators.Add(r =>
             {
                 if (TryValue<string?>(r, out var value) && string.IsNullOrWhiteSpace(value))
@@ -148,6 +153,7 @@ public sealed class DesktopCommandLine
             Screenshot = result.GetValue(_screenshot),
             Seed = result.GetValue(_seed),
             Layout = result.GetValue(_layout),
+            Masks = result.GetValue(_masks),
             Width = result.GetValue(_width),
             Height = result.GetValue(_height),
             Settings = settings,

@@ -100,7 +100,9 @@ public sealed class DesktopHost
         var keyboard = new KeyboardFeed();
         var stats = _options.Stats is null ? null : new FrameStats();
         var layout = _options.Layout is null ? null : new LayoutFileWriter(_options.Layout);
-        var probe = new LayoutProbe(game.BoardCells);
+        var probe = new LayoutProbe(game.BoardCells, game.Fighters);
+        var masks = _options.Masks is not null && layout is not null && game.Fighters is not null ? new UnitMask() : null;
+        string? maskName = null;
         var clock = Stopwatch.StartNew();
         var notices = runtime.Store as IStoreNotices;
         var life = new WindowLife(game.PauseOnFocusLoss);
@@ -127,7 +129,24 @@ public sealed class DesktopHost
             audio.Update();
             long t1 = Stopwatch.GetTimestamp();
 
+            // Decided before drawing: the unit maps go with the layout file of the same frame.
+            bool layoutDue = layout is not null && layout.IsDue(clock.Elapsed.TotalSeconds);
             Raylib.BeginDrawing();
+            // The maps are drawn first, then painted over by the frame itself.
+            if (masks is not null && layoutDue)
+            {
+                maskName = $"mask-{runtime.Time.FrameCount}";
+                try
+                {
+                    masks.Save(renderer, runtime, game.Fighters!, _options.Masks!, maskName);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    _log.Error($"Cannot write the unit maps: {e.Message}");
+                    masks = null;
+                    maskName = null;
+                }
+            }
             renderer.Draw(runtime);
             // Until the game's notice strip takes a notice about the save file, the host shows it.
             if (notices is { ShownInGame: false, PendingNotice: { } notice }) HostMessage.DrawBanner(notice.Text, notice.Success);
@@ -153,8 +172,11 @@ public sealed class DesktopHost
                 lastPresented == 0 ? 0 : Ms(presented - lastPresented), GC.GetAllocatedBytesForCurrentThread() - allocated,
                 counts.Vertices, counts.Triangles, counts.DrawCalls));
             lastPresented = presented;
-            if (layout is not null && layout.IsDue(clock.Elapsed.TotalSeconds))
-                layout = WriteLayout(layout, probe, runtime, window, clock.Elapsed.TotalSeconds);
+            if (layout is not null && layoutDue)
+            {
+                layout = WriteLayout(layout, probe, runtime, window, clock.Elapsed.TotalSeconds, maskName);
+                maskName = null;
+            }
         }
 
         if (_options.Screenshot is { } shot)
@@ -178,11 +200,11 @@ public sealed class DesktopHost
     }
 
     // The layout file is a testing aid: if it cannot be written, say so once and let the game go on.
-    private LayoutFileWriter? WriteLayout(LayoutFileWriter layout, LayoutProbe probe, GameRuntime runtime, DesktopWindow window, double now)
+    private LayoutFileWriter? WriteLayout(LayoutFileWriter layout, LayoutProbe probe, GameRuntime runtime, DesktopWindow window, double now, string? mask = null)
     {
         try
         {
-            layout.Write(probe.Capture(runtime, window.PixelScale), now);
+            layout.Write(probe.Capture(runtime, window.PixelScale) with { Mask = mask is null ? null : mask + ".png" }, now);
             return layout;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -20,6 +20,9 @@ public sealed record DesktopOptions
     /// <summary>JSON file with the screen rectangles of board cells and buttons.</summary>
     public string? Layout { get; init; }
 
+    /// <summary>Folder for the unit maps written with the layout file (see <see cref="Diagnostics.UnitMask"/>).</summary>
+    public string? Masks { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;

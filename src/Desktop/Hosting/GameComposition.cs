@@ -62,14 +62,33 @@ public sealed class GameComposition : IGameComposition
             new DesktopAppUpdateService(services.DataFolder, BuildVersion, runtime, log: services.Log));
         var platform = Platform.DesktopPlatform.Create(runtime, services.DataFolder);
         var app = GameApp.Start(runtime, data, startup, platform);
-        return new ComposedGame(runtime, new BoardCells(app), platform.Settings.PauseOnFocusLoss);
+        var board = new BoardCells(app);
+        return new ComposedGame(runtime, board, platform.Settings.PauseOnFocusLoss, board);
     }
 
     /// <summary>This build's version, which the update check compares with what the store offers.</summary>
     public static string BuildVersion => GameVersion.Text;
 
-    private sealed class BoardCells(GameApp app) : IBoardCellSource
+    private sealed class BoardCells(GameApp app) : IBoardCellSource, IFighterSource
     {
+        public void GetFighters(List<FighterView> fighters)
+        {
+            var grid = app.Runtime.Objects.FindObjectOfType<GridSelection>();
+            foreach (var ally in app.Runtime.Objects.FindObjectsOfType<Ally>())
+                if (!ally.dead && ally.Owner.ActiveInHierarchy && grid is not null && grid.IndexOf(ally.grid) is int cell and >= 0)
+                    fighters.Add(new FighterView(false, cell, ally.body));
+            int slot = 0;
+            foreach (var enemy in app.Runtime.Objects.FindObjectsOfType<Enemy>())
+            {
+                if (!enemy.dead && enemy.Owner.ActiveInHierarchy) fighters.Add(new FighterView(true, slot, enemy.body));
+                slot++;
+            }
+        }
+
+        public int LiftedCell => Ally.current is { } held && app.Runtime.Objects.FindObjectOfType<GridSelection>() is { } grid ? grid.IndexOf(held.grid) : -1;
+
+        public bool Fighting => app.Runtime.Objects.FindObjectOfType<GridSelection>() is { } grid && !grid.grid_obj.ActiveSelf;
+
         private readonly List<(int Index, BoxCollider Collider)> _cells = new();
 
         public void GetCells(List<BoardCellBox> cells)

@@ -60,8 +60,11 @@ public sealed class LitShader : IDisposable
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
-        SetLight(Vector3.Normalize(new Vector3(-0.4f, -1f, -0.5f)), new Vector3(0.8f), new Vector3(0.38f));
+        ResetLight();
     }
+
+    /// <summary>The light of a scene that has none of its own.</summary>
+    public void ResetLight() => SetLight(Vector3.Normalize(new Vector3(-0.4f, -1f, -0.5f)), new Vector3(0.8f), new Vector3(0.38f));
 
     public Shader Shader { get; }
 

@@ -21,7 +21,9 @@ public sealed class SceneBatcher
     /// <summary>Shapes left out of the last build because the camera could not see them.</summary>
     public int Culled { get; private set; }
 
-    public void Build(IReadOnlyList<MeshRenderer> meshes, IReadOnlyList<BlobShadow> shadows, in ViewVolume view)
+    /// <param name="flat">When given, every shape is drawn in the colour it returns, without its glow.</param>
+    public void Build(IReadOnlyList<MeshRenderer> meshes, IReadOnlyList<BlobShadow> shadows, in ViewVolume view,
+        Func<MeshRenderer, PawsAndBows.Engine.Mathematics.Color>? flat = null)
     {
         Solid.Clear();
         Blended.Clear();
@@ -31,7 +33,7 @@ public sealed class SceneBatcher
         {
             var mesh = meshes[i];
             if (mesh.Color.A >= 0.999f)
-                AddShape(Solid, mesh, view);
+                AddShape(Solid, mesh, view, flat);
         }
         for (int i = 0; i < shadows.Count; i++)
             AddShadow(shadows[i], view);
@@ -39,11 +41,11 @@ public sealed class SceneBatcher
         {
             var mesh = meshes[i];
             if (mesh.Color.A < 0.999f)
-                AddShape(Blended, mesh, view);
+                AddShape(Blended, mesh, view, flat);
         }
     }
 
-    private void AddShape(GeometryBatch batch, MeshRenderer mesh, in ViewVolume view)
+    private void AddShape(GeometryBatch batch, MeshRenderer mesh, in ViewVolume view, Func<MeshRenderer, PawsAndBows.Engine.Mathematics.Color>? flat)
     {
         var world = mesh.Transform.LocalToWorld;
         var centre = world.Translation;
@@ -62,7 +64,8 @@ public sealed class SceneBatcher
         // The outline that needs slices: all round for a sphere, the cross-section for the rest.
         float round = shape == PrimitiveShape.Sphere ? MathF.Max(sx, MathF.Max(sy, sz)) : MathF.Max(sx, sz);
         var geometry = _levels.Get(shape, view.PixelsAcross(centre, 0.5f * round));
-        batch.Add(geometry, RaylibSpace.Model(world), RaylibSpace.Color(mesh.Color), mesh.Emission);
+        if (flat is null) batch.Add(geometry, RaylibSpace.Model(world), RaylibSpace.Color(mesh.Color), mesh.Emission);
+        else batch.Add(geometry, RaylibSpace.Model(world), RaylibSpace.Color(flat(mesh)), 0f);
     }
 
     private void AddShadow(BlobShadow shadow, in ViewVolume view)

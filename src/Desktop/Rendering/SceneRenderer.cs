@@ -103,6 +103,44 @@ public sealed class SceneRenderer : IDisposable
         Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 12, unit, new Raylib_cs.Color(255, 236, 90, 255));
     }
 
+    /// <summary>
+    /// Draws the 3D view with only the shapes <paramref name="colourOf"/> gives a colour, each flat in that
+    /// colour, over black: a map of which of them is seen at each pixel. Call between BeginDrawing and EndDrawing.
+    /// </summary>
+    public void DrawFlat(GameRuntime runtime, Func<MeshRenderer, EngineColor?> colourOf)
+    {
+        Collect(runtime);
+        _meshes.RemoveAll(m => colourOf(m) is null);
+        _shadows.Clear();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var camera = runtime.MainCamera;
+        if (camera is null) return;
+        Rlgl.SetClipPlanes(Math.Max(0.01f, camera.Near), Math.Max(camera.Near + 0.1f, camera.Far));
+        Raylib.BeginMode3D(RaylibSpace.Camera(camera));
+        _shader.SetLight(-Vector3.UnitY, Vector3.Zero, Vector3.One);
+        int pixelsWide = Math.Max(1, Raylib.GetRenderWidth()), pixelsHigh = Math.Max(1, Raylib.GetRenderHeight());
+        var view = new ViewVolume(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView,
+            (float)pixelsWide / pixelsHigh, pixelsHigh, Math.Max(0.01f, camera.Near));
+        _batcher.Build(_meshes, _shadows, view, m => colourOf(m) ?? EngineColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullFront);
+        int next = _drawer.Draw(_batcher.Solid, 0);
+        _drawer.Draw(_batcher.Blended, next);
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+        _shader.ResetLight();
+    }
+
+    /// <summary>Draws only the screen canvases, over what is drawn already.</summary>
+    public void DrawScreenCanvases(GameRuntime runtime)
+    {
+        runtime.Ui.GetCanvasesInDrawOrder(_screenCanvases, CanvasRenderMode.ScreenSpace);
+        Rlgl.DisableBackfaceCulling();
+        foreach (var canvas in _screenCanvases)
+            _canvases.DrawScreen(canvas);
+        Rlgl.EnableBackfaceCulling();
+    }
+
     public void Dispose()
     {
         _regular.Dispose();

@@ -13,13 +13,14 @@ internal sealed class WindowPlay : IDisposable
     private readonly XServer _x;
     private string? _window;
 
-    public WindowPlay(string dir, IEnumerable<string> extraArgs)
+    /// <param name="screen">The size of the X server's screen, when the window needs more than the usual one.</param>
+    public WindowPlay(string dir, IEnumerable<string> extraArgs, (int Width, int Height)? screen = null)
     {
         Data = Path.Combine(dir, "save");
         Layout = Path.Combine(dir, "layout.json");
         Directory.CreateDirectory(Data);
         if (File.Exists(Layout)) File.Delete(Layout); // a game played before in this folder left its own
-        _x = XServer.Start();
+        _x = screen is { } size ? XServer.Start(size.Width, size.Height) : XServer.Start();
         var args = new List<string> { "--data-dir", Data, "--layout", Layout, "--frames", "100000", "--seed", "5" };
         args.AddRange(extraArgs);
         Game = DesktopProcess.StartWindowed(args, new Dictionary<string, string?> { ["DISPLAY"] = _x.Display, ["HOME"] = dir });
@@ -53,6 +54,12 @@ internal sealed class WindowPlay : IDisposable
         Directory.CreateDirectory(folder);
         _x.Run("import", "-window", Window, Path.Combine(folder, name + ".png"));
     }
+
+    /// <summary>Captures the window as it is now into a PNG.</summary>
+    public void Capture(string path) => _x.Run("import", "-window", Window, path);
+
+    /// <summary>Puts the mouse button down or lets it go where the pointer is.</summary>
+    public void Button(bool down) => _x.Run("xdotool", down ? "mousedown" : "mouseup", "1");
 
     /// <summary>Presses a button; on a busy machine a frame can outlast a press, so it presses again until the game shows it took it.</summary>
     public void ClickUntil(string button, Func<JsonDocument, bool> taken)

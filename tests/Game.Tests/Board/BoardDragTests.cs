@@ -1,4 +1,6 @@
 using System.Numerics;
+using PawsAndBows.Engine.Core;
+using PawsAndBows.Engine.Rendering;
 using PawsAndBows.Tests.Harness;
 using static PawsAndBows.Tests.Harness.Team;
 
@@ -50,6 +52,38 @@ public sealed class BoardDragTests
         Assert.Equal(3, g.Store.GetInt("human_spawn_count"));
         Assert.Equal((priceAnimal, priceHuman), (lc.price_animal, lc.price_human));
         Assert.True(g.Clips("drop") >= 1);
+    }
+
+    [Fact]
+    public void A_press_lifts_the_unit_drawn_under_the_pointer_or_the_unit_of_the_tile_under_it()
+    {
+        // The grade-3 archer on cell 11 stands in front of the beast on cell 6.
+        var g = new GameHarness(Seed(4, 100, Json(H(3, 11), A(1, 6), A(1, 8)), humanLevel: 3, animalCount: 3, humanCount: 3)).RunToLevel();
+        var beast = On(g, 6);
+        var cam = g.Runtime.MainCamera!;
+        // The middle of the beast's drawn parts on screen.
+        var parts = beast.body.Owner.GetComponentsInChildren<MeshRenderer>().Where(m => m.IsVisible).ToList();
+        var head = parts.Select(m => g.ScreenOf(m.Transform.Position)).Aggregate(Vector2.Zero, (x, y) => x + y) / parts.Count;
+        Assert.True(DrawnShapeRaycast.Raycast(beast.body, cam.ScreenPointToRay(head), out _));
+
+        g.Host.Press(head);
+        Assert.Same(beast, Ally.current);
+        g.Host.Release(head);
+        g.Host.RunFrames(2);
+        Assert.Null(Ally.current);
+        Assert.Same(g.Level.Grid.grids[6], beast.grid);
+
+        // On the tile in front of the beast on cell 8, where no body is drawn, the press takes that cell's unit.
+        var tile = g.ScreenOf(g.Level.Grid.grids[8].Position + new Vector3(0f, 0f, -0.75f));
+        Assert.False(DrawnShapeRaycast.Raycast(On(g, 8).body, g.Runtime.MainCamera!.ScreenPointToRay(tile), out _));
+        g.Host.Press(tile);
+        Assert.Same(On(g, 8), Ally.current);
+        g.Host.Release(tile);
+        g.Host.RunFrames(2);
+
+        // Off the board, with no body under the pointer, nothing is lifted.
+        g.Host.Press(g.ScreenOf(g.Level.Grid.grids[14].Position + new Vector3(6f, 0f, 0f)));
+        Assert.Null(Ally.current);
     }
 
     [Theory]
