@@ -89,11 +89,16 @@ public sealed class DesktopCommandLine
     {
         Description = "Show the renderer's test scene instead of the game.",
     };
+    private readonly Option<string?> _textCheck = new("--text-check")
+    {
+        Description = "Draw every screen in every language into DIR, list the texts that do not fit in DIR/report.txt, and quit (exit 1 when one does not fit).",
+        HelpName = "DIR",
+    };
 
     public DesktopCommandLine()
     {
         _root = new RootCommand("Paws & Bows, the desktop game.");
-        foreach (Option option in new Option[] { _dataDir, _frames, _screenshot, _seed, _layout, _masks, _width, _height, _set, _stats, _msaa, _showcase })
+        foreach (Option option in new Option[] { _dataDir, _frames, _screenshot, _seed, _layout, _masks, _width, _height, _set, _stats, _msaa, _showcase, _textCheck })
             _root.Options.Add(option);
         // --version prints the game's own version, the one the project file sets, whoever hosts the parser.
         foreach (var option in _root.Options)
@@ -111,7 +116,7 @@ public sealed class DesktopCommandLine
                 if (!TrySplitSetting(pair, out _, out _))
                     r.AddError($"--set expects KEY=VALUE with a non-empty key, got '{pair}'.");
         });
-        foreach (var path in new[] { _dataDir, _screenshot, _layout, _masks, _stats })
+        foreach (var path in new[] { _dataDir, _screenshot, _layout, _masks, _stats, _textCheck })
             path.Validators.Add(r =>
             {
                 if (TryValue<string?>(r, out var value) && string.IsNullOrWhiteSpace(value))
@@ -159,6 +164,7 @@ public sealed class DesktopCommandLine
             Settings = settings,
             Stats = result.GetValue(_stats),
             Showcase = result.GetValue(_showcase),
+            TextCheck = result.GetValue(_textCheck),
             MsaaFlag = result.GetValue(_msaa),
         }, ExitCodes.Success);
     }

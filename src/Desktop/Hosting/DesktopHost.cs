@@ -57,6 +57,8 @@ public sealed class DesktopHost
         var runtime = game.Runtime;
         try
         {
+            if (_options.TextCheck is { } folder)
+                return TextCheck.Run(window, renderer, game, folder, Console.Out);
             Loop(window, audio, renderer, game, frames);
         }
         finally

@@ -41,4 +41,7 @@ public sealed record DesktopOptions
 
     /// <summary>Show the renderer's test scene instead of the game.</summary>
     public bool Showcase { get; init; }
+
+    /// <summary>Folder for the text check: every screen in every language is drawn, saved and checked, then the game quits.</summary>
+    public string? TextCheck { get; init; }
 }

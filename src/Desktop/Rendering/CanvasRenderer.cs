@@ -101,12 +101,19 @@ public sealed class CanvasRenderer
         return canvasPixelsPerUnit * MathF.Abs(scale.Y);
     }
 
+    /// <summary>When set, every text drawn is added with its box, the clip around it and its layout (the text check reads them).</summary>
+    public List<DrawnText>? DrawnTexts { get; set; }
+
+    public TextPainter Texts => _texts;
+
     private void DrawText(Text text, RectTransform rt, in CanvasMapping mapping)
     {
         if (!mapping.TryMap(rt.CanvasRect, out var rect, out var ppu))
             return;
         ppu = TextPixelsPerUnit(rt, ppu);
         var end = _texts.Draw(text, rect, RaylibSpace.Color(text.DrawColor), RaylibSpace.Color(text.OutlineColor), ppu);
+        if (DrawnTexts is not null && _texts.LastLayout.Lines is not null)
+            DrawnTexts.Add(new DrawnText(text, rect, _clips.Current, _texts.LastLayout));
         // The caret of a focused field: after the last character, blinking twice a second.
         if (text.Runtime.Ui.FocusedInputField is { IsFocused: true } field && field.TextComponent == text && Raylib.GetTime() % 1.0 < 0.5)
         {

@@ -59,6 +59,16 @@ public sealed class SceneRenderer : IDisposable
         _canvases = new CanvasRenderer(new UiPainter(_sprites, _clips), new TextPainter(_bold, _regular), _clips);
     }
 
+    /// <summary>When set, the screen texts of each frame drawn are added to it.</summary>
+    public List<DrawnText>? DrawnTexts
+    {
+        get => _canvases.DrawnTexts;
+        set => _canvases.DrawnTexts = value;
+    }
+
+    /// <summary>The interface text layout the renderer draws with.</summary>
+    public TextPainter Texts => _canvases.Texts;
+
     /// <summary>What the last frame's 3D pass sent to the GPU.</summary>
     public RenderCounts LastCounts { get; private set; }
 

@@ -6,18 +6,24 @@ namespace PawsAndBows.Desktop.Rendering;
 
 /// <summary>
 /// Lays out and draws interface text in a screen rectangle: lines split at '\n', the nine
-/// alignments, best fit (shrink until the text fits) and an optional outline.
+/// alignments, best fit and an optional outline. Best fit shrinks a text that does not fit; when
+/// breaking its lines between words lets it stay clearly bigger (a long translation in a box with
+/// room for more lines), it wraps instead.
 /// </summary>
 public sealed class TextPainter
 {
     /// <summary>Line advance as a multiple of the font size.</summary>
     public const float LineHeight = 1.15f;
 
-    private const float MinBestFitPx = 8f;
+    public const float MinBestFitPx = 8f;
+
+    /// <summary>Wrapping is chosen over shrinking only when it keeps the text this much bigger.</summary>
+    private const float WrapGain = 1.15f;
 
     private readonly FontSet _bold;
     private readonly FontSet _regular;
     private readonly Dictionary<string, string[]> _lines = new(StringComparer.Ordinal);
+    private readonly Dictionary<LayoutKey, TextLayout> _layouts = new();
 
     public TextPainter(FontSet bold, FontSet regular)
     {
@@ -25,16 +31,20 @@ public sealed class TextPainter
         _regular = regular;
     }
 
+    /// <summary>How the last text drawn was laid out.</summary>
+    public TextLayout LastLayout { get; private set; }
+
     /// <summary>Draws the text; returns the top-right corner of its last line (where a caret goes), or null when nothing was drawn.</summary>
     public Vector2? Draw(Text text, Rectangle rect, Color color, Color outline, float pixelsPerUnit)
     {
+        LastLayout = default;
         if (string.IsNullOrEmpty(text.Value) || color.A == 0)
             return null;
         var font = text.Bold ? _bold : _regular;
-        var lines = Lines(text.Value);
-        float size = text.FontSize * pixelsPerUnit;
-        if (text.BestFit && rect.Width > 0 && rect.Height > 0)
-            size = Fit(font, lines, size, rect);
+        var layout = Layout(text, rect, pixelsPerUnit);
+        LastLayout = layout;
+        var lines = layout.Lines;
+        float size = layout.Size;
         if (size < 1f)
             return null;
 
@@ -71,6 +81,38 @@ public sealed class TextPainter
         return end;
     }
 
+    /// <summary>
+    /// The lines and size a text is drawn with in a rectangle of screen pixels, and the size of the
+    /// block it then takes. Kept per text and box, so a steady frame measures nothing.
+    /// </summary>
+    public TextLayout Layout(Text text, Rectangle rect, float pixelsPerUnit)
+    {
+        var value = text.Value;
+        float size = text.FontSize * pixelsPerUnit;
+        var key = new LayoutKey(value, text.Bold, text.BestFit, size, rect.Width, rect.Height);
+        if (_layouts.TryGetValue(key, out var layout))
+            return layout;
+        var font = text.Bold ? _bold : _regular;
+        var lines = Lines(value);
+        if (text.BestFit && rect.Width > 0 && rect.Height > 0)
+        {
+            float shrunk = Fit(font, lines, size, rect);
+            if (shrunk < size && value.Contains(' '))
+            {
+                var (wrapped, wrappedSize) = Wrap(font, lines, size, rect);
+                if (wrapped is not null && wrappedSize >= shrunk * WrapGain)
+                    (lines, shrunk) = (wrapped, wrappedSize);
+            }
+            size = shrunk;
+        }
+        var block = Block(font, lines, size);
+        layout = new TextLayout(lines, size, text.FontSize * pixelsPerUnit, block.X, block.Y);
+        if (_layouts.Count > 4096)
+            _layouts.Clear();
+        _layouts[key] = layout;
+        return layout;
+    }
+
     private static void DrawOutline(FontSet font, string line, Vector2 at, float size, float width, Color color)
     {
         // Eight offset copies behind the glyphs read as an outline at interface sizes.
@@ -81,15 +123,68 @@ public sealed class TextPainter
         }
     }
 
-    private static float Fit(FontSet font, string[] lines, float size, Rectangle rect)
+    private static Vector2 Block(FontSet font, string[] lines, float size)
     {
         float widest = 0;
         foreach (var line in lines)
             widest = MathF.Max(widest, font.Measure(line, size).X);
-        float height = size + size * LineHeight * (lines.Length - 1);
-        float scale = MathF.Min(1f, MathF.Min(widest > 0 ? rect.Width / widest : 1f, rect.Height / height));
+        return new Vector2(widest, size + size * LineHeight * (lines.Length - 1));
+    }
+
+    private static float Fit(FontSet font, string[] lines, float size, Rectangle rect)
+    {
+        var block = Block(font, lines, size);
+        float scale = MathF.Min(1f, MathF.Min(block.X > 0 ? rect.Width / block.X : 1f, rect.Height / block.Y));
         // Measured widths do not scale exactly with size (atlas sizes, whole-pixel drawing): shave a little.
         return scale < 1f ? MathF.Max(MinBestFitPx, size * scale * 0.97f) : size;
+    }
+
+    /// <summary>The biggest size, up to <paramref name="size"/>, at which the words broken into lines fit the box; null when none does.</summary>
+    private static (string[]? Lines, float Size) Wrap(FontSet font, string[] lines, float size, Rectangle rect)
+    {
+        string[]? best = null;
+        float bestSize = 0f;
+        float lo = MinBestFitPx, hi = size;
+        for (int step = 0; step < 10 && hi - lo > 0.5f; step++)
+        {
+            float mid = (lo + hi) / 2;
+            var wrapped = Break(font, lines, mid, rect.Width * 0.97f);
+            if (wrapped is not null && Block(font, wrapped, mid).Y <= rect.Height)
+            {
+                (best, bestSize, lo) = (wrapped, mid, mid);
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+        return (best, bestSize);
+    }
+
+    /// <summary>Each line broken between words to fit <paramref name="width"/>; null when a single word is wider.</summary>
+    private static string[]? Break(FontSet font, string[] lines, float size, float width)
+    {
+        var result = new List<string>();
+        foreach (var line in lines)
+        {
+            var words = line.Split(' ');
+            var current = "";
+            foreach (var word in words)
+            {
+                var candidate = current.Length == 0 ? word : current + " " + word;
+                if (font.Measure(candidate, size).X <= width)
+                {
+                    current = candidate;
+                    continue;
+                }
+                if (current.Length == 0 || font.Measure(word, size).X > width)
+                    return null;
+                result.Add(current);
+                current = word;
+            }
+            result.Add(current);
+        }
+        return result.ToArray();
     }
 
     private string[] Lines(string value)
@@ -103,4 +198,13 @@ public sealed class TextPainter
         }
         return lines;
     }
+
+    private readonly record struct LayoutKey(string Value, bool Bold, bool BestFit, float Size, float Width, float Height);
+}
+
+/// <summary>A laid-out text: its lines, the size it is drawn at and the one asked for, and the block it covers, in pixels.</summary>
+public readonly record struct TextLayout(string[] Lines, float Size, float RequestedSize, float Width, float Height)
+{
+    /// <summary>The block fits a box of this size (a pixel's slack for rounding).</summary>
+    public bool FitsIn(float width, float height) => Width <= width + 1f && Height <= height + 1f;
 }
