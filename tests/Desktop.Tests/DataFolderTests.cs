@@ -62,7 +62,7 @@ public class DataFolderTests
     }
 
     [PawsAndBows.Engine.Tests.Storage.SmallFileSystemFact]
-    public void A_read_only_folder_is_refused_unless_it_holds_progress_to_play_from()
+    public void A_read_only_folder_is_played_from_whether_or_not_it_holds_progress()
     {
         using var fs = new PawsAndBows.Engine.Tests.Storage.SmallFileSystem(256);
         Directory.CreateDirectory(Path.Combine(fs.Path, "empty"));
@@ -71,7 +71,8 @@ public class DataFolderTests
         File.WriteAllBytes(Path.Combine(saves, "progress.db"), []);
         fs.ReadOnly(true);
 
-        Assert.Contains("Cannot use the data folder", DataFolder.Ensure(Path.Combine(fs.Path, "empty")));
+        Assert.Null(DataFolder.Ensure(Path.Combine(fs.Path, "empty")));
         Assert.Null(DataFolder.Ensure(saves));
+        Assert.Contains("Cannot use the data folder", DataFolder.Ensure(Path.Combine(fs.Path, "missing")));
     }
 }

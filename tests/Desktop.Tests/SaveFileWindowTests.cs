@@ -10,6 +10,48 @@ public sealed class SaveFileWindowTests
         DesktopProcess.RunWindowed(["--data-dir", home.File("data"), "--frames", "25", .. extra],
             new Dictionary<string, string?> { ["HOME"] = home.Path });
 
+    [OtherUserWindowFact]
+    public void A_player_whose_data_folder_is_read_only_plays_on_and_is_told_progress_cannot_be_saved()
+    {
+        using var x = XServer.Start();
+        using var home = new TempFolder();
+        var data = home.File("data");
+        var empty = home.File("empty");
+        Directory.CreateDirectory(data);
+        Directory.CreateDirectory(empty);
+        foreach (var dir in new[] { home.Path, data, empty }) File.SetUnixFileMode(dir, (UnixFileMode)0b111_111_111);
+        DesktopProcess.Result AsNobody(string folder, params string[] extra)
+        {
+            var info = new System.Diagnostics.ProcessStartInfo(OtherUserWindowFactAttribute.Setpriv)
+                { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet", DesktopProcess.Executable,
+                         "--data-dir", folder, "--frames", "60" })
+                info.ArgumentList.Add(a);
+            foreach (var a in extra) info.ArgumentList.Add(a);
+            info.Environment["DISPLAY"] = x.Display;
+            info.Environment["HOME"] = home.Path;
+            return DesktopProcess.Wait(System.Diagnostics.Process.Start(info)!);
+        }
+
+        var first = AsNobody(data, "--set", "level_unlock=4");
+        Assert.True(first.ExitCode == 0, first.ToString());
+        var store = Path.Combine(data, "progress.db");
+        // The folder is the player's own but read-only; the save file in it could still be written.
+        foreach (var dir in new[] { data, empty }) File.SetUnixFileMode(dir, (UnixFileMode)0b101_101_101);
+        var before = File.ReadAllBytes(store);
+
+        foreach (var folder in new[] { data, empty })
+        {
+            var run = AsNobody(folder, "--screenshot", home.File("shot.png"));
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Contains("Progress cannot be saved: the save folder is read-only", run.Err);
+        }
+        Assert.Equal(before, File.ReadAllBytes(store));
+        Assert.Empty(Directory.GetFileSystemEntries(empty));
+        using var shot = new ScreenshotImage(home.File("shot.png"));
+        Assert.Equal(540, shot.Width);
+    }
+
     [WindowFact]
     public void A_damaged_save_file_is_restored_from_its_backup_and_the_window_says_so()
     {

@@ -73,8 +73,8 @@ public static class DataFolder
         || path.StartsWith(@"\\", StringComparison.Ordinal);
 
     /// <summary>
-    /// Creates <paramref name="path"/> if needed and checks that it is a folder we can write in.
-    /// Returns null on success, or a one-line message naming the folder.
+    /// Creates <paramref name="path"/> if needed and checks that it is a folder (one we cannot write in
+    /// is played from, without saving). Returns null on success, or a one-line message naming the folder.
     /// </summary>
     public static string? Ensure(string path)
     {
@@ -89,9 +89,9 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            // A read-only folder that holds the player's progress can still be played from: the game
-            // reads it and says that progress cannot be saved. An empty one has nothing to play.
-            if (Directory.Exists(path) && File.Exists(Path.Combine(path, PawsAndBows.Engine.Storage.SqliteKeyValueStore.DefaultFileName)))
+            // A read-only folder can still be played from: the game reads what progress it holds (a new
+            // game when there is none) and says that progress cannot be saved.
+            if (Directory.Exists(path))
                 return null;
             return $"Cannot use the data folder '{path}': {OneLine(e.Message)}";
         }

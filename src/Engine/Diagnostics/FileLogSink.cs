@@ -6,7 +6,6 @@ namespace PawsAndBows.Engine.Diagnostics;
 /// The log file: every line in full, with its time and level, in a file beside the save data.
 /// The console gets only the notices (what the player can act on), each as its first line cut to a
 /// readable length; debug and error lines, stack traces and long quoted values stay in the file.
-/// Without a file (a read-only folder) the console gets the notices and errors.
 /// The previous launch's file is kept as "{name}.1".
 /// </summary>
 /// <remarks>
@@ -48,8 +47,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         if (_file is null)
         {
-            // No log file (a full or read-only disk) must not stop the game: the console still gets lines.
-            _console?.Write(LogLevel.Notice, $"Cannot write the log file '{path}': the lines go to the console only.");
+            // No log file (a full or read-only disk) must not stop the game: the console still gets the notices.
+            _console?.Write(LogLevel.Notice, $"Cannot write the log file '{path}': only notices go to the console.");
         }
     }
 
@@ -59,9 +58,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
-        // With a file to hold everything, the console keeps to what the player can act on.
-        if (!HasFile) { if (level != LogLevel.Debug) _console?.Write(level, message); }
-        else if (level == LogLevel.Notice) _console?.Write(level, ForConsole(message));
+        // The console keeps to what the player can act on.
+        if (level == LogLevel.Notice) _console?.Write(level, HasFile ? ForConsole(message) : message);
         var line = Encoding.UTF8.GetBytes($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Prefix(level)}: {message}{Environment.NewLine}");
         lock (_gate)
         {

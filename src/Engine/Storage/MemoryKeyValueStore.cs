@@ -1,7 +1,8 @@
 namespace PawsAndBows.Engine.Storage;
 
 /// <summary>
-/// The key/value store held in memory, for tests. Same semantics as the SQLite store:
+/// The key/value store held in memory, for tests (and, refusing every write, for a new game in a
+/// read-only folder). Same semantics as the SQLite store:
 /// a key holds an integer and a string independently, and a closed store refuses calls.
 /// <see cref="Reopen"/> plays "the next launch": a new store over the same saved values.
 /// </summary>

@@ -30,6 +30,13 @@ public static class ProgressStoreOpener
         {
             return Recover(folder, path, e, log, clock);
         }
+        catch (StoreException e) when (!File.Exists(path) && Directory.Exists(folder) && !SqliteKeyValueStore.CanWriteIn(folder))
+        {
+            // A read-only folder with no save file in it yet: a new game is played from memory, and the
+            // player is told once that progress cannot be saved.
+            log.Record($"No save file can be made in the read-only folder '{folder}' ({e.Message}); the game plays from memory.");
+            return new StoreOpening(new ProgressStore(new MemoryKeyValueStore { FailWrites = StoreFault.ReadOnly }, log, startFault: StoreFault.ReadOnly));
+        }
         catch (StoreException e)
         {
             return Blocked(e, log);

@@ -85,9 +85,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 _connection.Open();
                 exists = Inspect();
             }
-            catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == 14 && File.Exists(FilePath) && !FolderIsWritable())
+            catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is 14 or 8 && File.Exists(FilePath) && !FolderIsWritable())
             {
-                // A write-ahead logged file in a read-only folder: its index file cannot be made there.
+                // A write-ahead logged file in a read-only folder: its index file cannot be made there
+                // (cannot open, or read-only when the file itself may be written but not its folder).
                 // Read it as it stands; every write will fail, and the player is told.
                 _connection.Dispose();
                 _connection = new SqliteConnection(new SqliteConnectionStringBuilder
@@ -371,10 +372,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         transaction.Commit();
     }
 
-    private bool FolderIsWritable()
+    private bool FolderIsWritable() => CanWriteIn(Path.GetDirectoryName(FilePath)!);
+
+    /// <summary>Whether a file can be made in <paramref name="folder"/> (tried for real, leaving nothing behind).</summary>
+    public static bool CanWriteIn(string folder)
     {
         // Root writes through permission bits, a read-only mount stops everyone: try it for real.
-        var probe = Path.Combine(Path.GetDirectoryName(FilePath)!, $".write-check-{Environment.ProcessId}");
+        var probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
         try
         {
             using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }

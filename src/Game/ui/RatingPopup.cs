@@ -1,6 +1,7 @@
 using PawsAndBows.Engine.Audio;
 using PawsAndBows.Engine.Core;
 using PawsAndBows.Engine.Devices;
+using PawsAndBows.Engine.Diagnostics;
 using PawsAndBows.Engine.UI;
 
 namespace PawsAndBows;
@@ -41,6 +42,8 @@ public sealed class RatingPopup : Popup
         return page + sep + "id=" + Uri.EscapeDataString(settings.ApplicationId);
     }
 
+    public const string StorePageFailed = "The store page cannot be opened";
+
     public void RateUs()
     {
         var ui = UI;
@@ -48,8 +51,15 @@ public sealed class RatingPopup : Popup
         {
             // The address is a build setting: only a web page is ever handed to the system, never through a shell.
             var url = StorePageUrl(GameContext.Platform?.Settings ?? Platform.Settings.ServiceSettings.Defaults);
-            if (!WebUrl.IsAllowed(url)) Runtime.Log.Error($"store page '{url}' is not an http or https address; not opened");
-            else if (!Runtime.Device.OpenUrl(url)) Runtime.Log.Error($"store page '{url}' could not be opened");
+            string? problem = !WebUrl.IsAllowed(url) ? "is not an http or https address; not opened"
+                : !Runtime.Device.OpenUrl(url) ? "could not be opened (no program to open web pages, or the address is too long to pass)"
+                : null;
+            if (problem is not null)
+            {
+                // The player pressed RATE and must not be left wondering why nothing came up.
+                Runtime.Log.Notice($"store page '{LogText.Whole(url)}' {problem}");
+                ui.NotiPopup.ShowNoti(StorePageFailed, false);
+            }
         }
         else
             ui.NotiPopup.ShowNoti("Thank you!", true);

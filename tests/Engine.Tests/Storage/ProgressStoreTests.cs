@@ -148,4 +148,26 @@ public sealed class ProgressStoreTests
         store.Dispose();
         Assert.Equal(before, File.ReadAllBytes(file));
     }
+
+    [SmallFileSystemFact]
+    public void A_read_only_folder_with_no_save_file_plays_a_new_game_from_memory_and_says_once_it_cannot_be_saved()
+    {
+        using var fs = new SmallFileSystem(256);
+        fs.ReadOnly(true);
+
+        var opening = ProgressStoreOpener.Open(fs.Path, new Log(_sink));
+
+        Assert.True(opening.Store is not null, opening.BlockedMessage);
+        using var store = opening.Store;
+        Assert.False(store.HasKey("level_unlock"));
+        Assert.True(store.TryTakeNotice(out var notice));
+        Assert.Equal("Progress cannot be saved: the save folder is read-only", notice.Text);
+        store.SetInt("level_unlock", 3);
+        Assert.False(store.TryFlush());
+        Assert.Equal(3, store.GetInt("level_unlock"));
+        Assert.False(store.TryTakeNotice(out _));
+        Assert.Single(_sink.Messages(LogLevel.Notice), m => m.StartsWith("Progress cannot be saved", StringComparison.Ordinal));
+        store.Dispose();
+        Assert.Empty(Directory.GetFileSystemEntries(fs.Path));
+    }
 }

@@ -251,8 +251,24 @@ public sealed class SmallPopupTests
         {
             Assert.Empty(g.Device.OpenedUrls);
             Assert.Contains(g.LogSink.Lines, l => l.Message.Contains("not an http or https address", StringComparison.Ordinal));
+            Assert.Equal(RatingPopup.StorePageFailed, g.UI.NotiPopup.txtNoti.Value);
         }
         else Assert.Equal([opened], g.Device.OpenedUrls);
+    }
+
+    [Fact]
+    public void Rate_tells_the_player_and_logs_it_when_the_system_cannot_open_the_store_page()
+    {
+        var g = Level(6);
+        g.Device.CanOpenUrls = false; // no opener on the system, or an address too long to hand over
+        g.UI.RatingPopup.Show();
+        g.UI.RatingPopup.SelectStar(4);
+        g.UI.RatingPopup.RateUs();
+
+        Assert.Equal(RatingPopup.StorePageFailed, g.UI.NotiPopup.txtNoti.Value);
+        Assert.Equal(g.UI.NotiPopup.failColor, g.UI.NotiPopup.txtNoti.Color);
+        Assert.Contains(g.LogSink.Messages(Engine.Diagnostics.LogLevel.Notice), m => m.Contains("could not be opened", StringComparison.Ordinal));
+        Assert.True(g.UI.rate_use);
     }
 
     [Fact]
