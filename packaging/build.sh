@@ -26,6 +26,7 @@ stated="$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' "$project" | head -n 1)"
 [[ "$version" == "$stated" ]] ||
   fail "$project says <Version>$stated</Version>; set it to $version there first, so the game reports the version its package is named after"
 
+command -v file >/dev/null || fail "the packages' libraries are checked with file: install it (apt-get install file)"
 rids="${RIDS:-linux-x64 win-x64 osx-arm64 osx-x64}"
 for rid in $rids; do
   case "$rid" in linux-x64 | win-x64 | osx-arm64 | osx-x64) ;; *) fail "unknown system '$rid'" ;; esac

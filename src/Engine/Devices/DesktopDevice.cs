@@ -13,21 +13,34 @@ public sealed class DesktopDevice : IDevice
 {
     private readonly Log? _log;
     private readonly string _urlOpener;
+    private readonly string[] _openerLeadingArguments;
 
     /// <param name="log">Where refused addresses and opener failures are reported.</param>
-    /// <param name="urlOpener">The program that opens a web address given as its one argument:
-    /// xdg-open, or open on macOS, when omitted.</param>
+    /// <param name="urlOpener">The program that opens a web address given as its one argument;
+    /// the system's own when omitted (see <see cref="SystemOpener"/>).</param>
     /// <param name="isDebugBuild">Overrides the build flag, which otherwise follows this build of the engine.</param>
     public DesktopDevice(Log? log = null, string? urlOpener = null, bool? isDebugBuild = null)
     {
         _log = log;
-        _urlOpener = urlOpener ?? (OperatingSystem.IsMacOS() ? "open" : "xdg-open");
+        (_urlOpener, _openerLeadingArguments) = urlOpener is null
+            ? SystemOpener(OperatingSystem.IsWindows(), OperatingSystem.IsMacOS())
+            : (urlOpener, []);
 #if DEBUG
         IsDebugBuild = isDebugBuild ?? true;
 #else
         IsDebugBuild = isDebugBuild ?? false;
 #endif
     }
+
+    /// <summary>
+    /// The program that hands an address to the default browser, and the arguments before the address:
+    /// Windows' URL handler (through rundll32, which reports success, unlike explorer), open on macOS,
+    /// xdg-open elsewhere.
+    /// </summary>
+    internal static (string Program, string[] LeadingArguments) SystemOpener(bool windows, bool macOS) =>
+        windows ? ("rundll32.exe", ["url.dll,FileProtocolHandler"])
+        : macOS ? ("open", [])
+        : ("xdg-open", []);
 
     public DateTime Now => DateTime.Now;
 
@@ -91,6 +104,8 @@ public sealed class DesktopDevice : IDevice
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        foreach (var argument in _openerLeadingArguments)
+            start.ArgumentList.Add(argument);
         start.ArgumentList.Add(address);
 
         var opener = new Process { StartInfo = start, EnableRaisingEvents = true };

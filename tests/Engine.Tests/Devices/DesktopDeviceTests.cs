@@ -24,6 +24,16 @@ public sealed class DesktopDeviceTests : IDisposable
         return script;
     }
 
+    [Theory]
+    [InlineData(true, false, "rundll32.exe url.dll,FileProtocolHandler")]
+    [InlineData(false, true, "open")]
+    [InlineData(false, false, "xdg-open")]
+    public void Each_system_opens_addresses_with_its_own_program(bool windows, bool macOS, string expected)
+    {
+        var (program, leading) = DesktopDevice.SystemOpener(windows, macOS);
+        Assert.Equal(expected, string.Join(' ', [program, .. leading]));
+    }
+
     [Fact]
     public void An_address_reaches_the_opener_as_one_argument_and_no_shell_reads_it()
     {
