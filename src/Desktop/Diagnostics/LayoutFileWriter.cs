@@ -60,6 +60,8 @@ public sealed class LayoutFileWriter
             json.WriteNumber("standing_allies", snapshot.StandingAllies);
             json.WriteNumber("standing_enemies", snapshot.StandingEnemies);
             if (snapshot.Mask is { } mask) json.WriteString("mask", mask);
+            // The button under the keyboard's focus ring, if any.
+            if (snapshot.Focused is { } focused) json.WriteString("focused", focused);
             json.WriteEndObject();
         }
         stream.WriteByte((byte)'\n');

@@ -66,8 +66,10 @@ public sealed class LayoutProbe
                 if (f.Enemy) enemies++;
                 else allies++;
         }
+        var focused = runtime.Ui.Popups.Focused;
         return new LayoutSnapshot(runtime.Time.FrameCount, cells, buttons)
         {
+            Focused = focused is { IsDestroyed: false } ? focused.Owner.Name : null,
             Lifted = _fighters?.LiftedCell ?? -1,
             Fighting = _fighters?.Fighting ?? false,
             StandingAllies = allies,

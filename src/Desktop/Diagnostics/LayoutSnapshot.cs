@@ -17,4 +17,7 @@ public sealed record LayoutSnapshot(
 
     /// <summary>The file name of the unit map written with this snapshot, if any.</summary>
     public string? Mask { get; init; }
+
+    /// <summary>The name of the button under the keyboard's focus ring, if any.</summary>
+    public string? Focused { get; init; }
 }

@@ -161,6 +161,7 @@ public sealed class DesktopCommandLine
             Masks = result.GetValue(_masks),
             Width = result.GetValue(_width),
             Height = result.GetValue(_height),
+            SizeGiven = result.GetResult(_width) is { Implicit: false } || result.GetResult(_height) is { Implicit: false },
             Settings = settings,
             Stats = result.GetValue(_stats),
             Showcase = result.GetValue(_showcase),

@@ -32,6 +32,9 @@ public sealed class DesktopHost
         var sounds = Task.Run(GameSounds.BuildAll);
         NativeLog.RouteRaylib(_log);
         using var window = new DesktopWindow(_options.Width, _options.Height, _options.Msaa);
+        var placementFile = WindowPlacement.PathIn(dataFolder);
+        if (WindowPlacement.Load(placementFile, _log.Debug) is { } kept)
+            window.Restore(kept, keepSize: _options.SizeGiven);
         _log.Debug($"Renderer: {window.Renderer ?? "unknown"}; multisampling {(window.Multisampled ? "on" : "off")}.");
         using var audio = new RaylibAudioDevice(_log.Debug, _log.Notice);
         var clips = sounds.GetAwaiter().GetResult();
@@ -65,8 +68,21 @@ public sealed class DesktopHost
         {
             runtime.Quit();
             runtime.Store.Dispose();
+            KeepPlacement(window, placementFile);
         }
         return ExitCodes.Success;
+    }
+
+    private void KeepPlacement(DesktopWindow window, string path)
+    {
+        try
+        {
+            window.Placement?.Save(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Debug($"The window placement could not be kept in {path}: {e.Message}");
+        }
     }
 
     /// <summary>

@@ -27,6 +27,9 @@ public sealed record DesktopOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>--width or --height was given: the kept window size does not apply.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Stored values to write before start, in command-line order; the game validates them.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Settings { get; init; } = [];
 

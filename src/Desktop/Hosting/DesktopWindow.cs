@@ -91,6 +91,58 @@ public sealed class DesktopWindow : IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
+        if (!IsFullScreen) KeepWindowed();
+    }
+
+    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private (int W, int H, int X, int Y)? _windowed;
+
+    private void KeepWindowed()
+    {
+        var (w, h) = Size;
+        var p = Raylib.GetWindowPosition();
+        if (w > 0 && h > 0 && float.IsFinite(p.X) && float.IsFinite(p.Y)) _windowed = (w, h, (int)p.X, (int)p.Y);
+    }
+
+    /// <summary>The placement to keep for the next launch: the last windowed size and position, and whether it is full screen now.</summary>
+    public WindowPlacement? Placement
+    {
+        get
+        {
+            if (!_open) return null;
+            if (!IsFullScreen) KeepWindowed();
+            return _windowed is var (w, h, x, y) ? new WindowPlacement(w, h, x, y, IsFullScreen) : null;
+        }
+    }
+
+    /// <summary>
+    /// Opens the way a kept placement says: its size (unless <paramref name="keepSize"/>: the command line
+    /// chose one), its position when that lies on a monitor now, and full screen.
+    /// </summary>
+    public void Restore(WindowPlacement placement, bool keepSize)
+    {
+        ArgumentNullException.ThrowIfNull(placement);
+        if (!keepSize)
+            Raylib.SetWindowSize(Math.Max(MinWidth, placement.Width), Math.Max(MinHeight, placement.Height));
+        if (OnAMonitor(placement.X, placement.Y))
+            Raylib.SetWindowPosition(placement.X, placement.Y);
+        KeepWindowed();
+        if (placement.FullScreen && !IsFullScreen)
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    // The title bar's corner must land on a monitor that is there now, or the window would open out of sight.
+    private static bool OnAMonitor(int x, int y)
+    {
+        int count = Raylib.GetMonitorCount();
+        for (int i = 0; i < count; i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
+            if (x >= p.X && y >= p.Y && x + 40 <= p.X + w && y + 40 <= p.Y + h) return true;
+        }
+        return false;
     }
 
     public void Dispose()

@@ -26,15 +26,16 @@ public sealed class LevelLoopTests : IDisposable
         w.Shot("loop-1-consent-form");
         w.ClickUntil("agree", l => !Has(l, "agree"));
 
-        // The privacy popup; the start-up's app-open ad may come over it first.
+        // The privacy popup; no ad comes before it is answered, the start-up's app-open ad may come after.
         w.WaitFor(l => Has(l, "btn_yes")).Dispose();
+        Assert.False(TryWait(w, l => Has(l, "close"), 4), "an ad came over the unanswered privacy question");
+        w.Shot("loop-3-privacy-popup");
+        w.ClickUntil("btn_yes", l => !Has(l, "btn_yes"));
         if (TryWait(w, l => Has(l, "close"), 4))
         {
             w.Shot("loop-2-app-open-ad");
             w.ClickUntil("close", l => !Has(l, "close"));
         }
-        w.Shot("loop-3-privacy-popup");
-        w.ClickUntil("btn_yes", l => !Has(l, "btn_yes"));
 
         // Level 1 with the starter beast alone: FIGHT! after two seconds, no buy buttons.
         using (var level1 = w.WaitFor(l => Has(l, "btn_start")))

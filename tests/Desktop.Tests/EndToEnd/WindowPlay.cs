@@ -86,6 +86,36 @@ internal sealed class WindowPlay : IDisposable
         Thread.Sleep(150);
     }
 
+    /// <summary>Presses and lets go of a key (an xdotool key name) with the window focused.</summary>
+    public void Key(string key)
+    {
+        _x.Run("xdotool", "windowfocus", "--sync", Window);
+        _x.Run("xdotool", "keydown", key);
+        Thread.Sleep(150);
+        _x.Run("xdotool", "keyup", key);
+        Thread.Sleep(150);
+    }
+
+    /// <summary>Presses a key until the game shows it took it (on a busy machine a frame can outlast a key).</summary>
+    public void KeyUntil(string key, Func<JsonDocument, bool> taken)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            Key(key);
+            try
+            {
+                WaitFor(taken, seconds: 8).Dispose();
+                return;
+            }
+            catch (TimeoutException) when (attempt < 2)
+            {
+            }
+        }
+    }
+
+    /// <summary>The screen centre of a board cell in the layout.</summary>
+    public static (double X, double Y) Cell(JsonDocument layout, int index) => CellCentre(layout, index);
+
     /// <summary>Runs xdotool with these arguments on the game's display.</summary>
     public void Xdotool(params string[] args) => _x.Run("xdotool", args);
 
