@@ -93,6 +93,56 @@ public sealed class KeyPlayTests
         Assert.True(EnterUntil(g, () => Fighting(lc2), 60 * 20), "the second fight did not start");
     }
 
+    [Fact]
+    public void The_gamepad_and_the_shop_keys_buy_sell_and_fight_and_no_key_starts_a_video()
+    {
+        var s = new Ads.AdStack(Team.Seed(12, 100_000, Team.Json(Team.A(1, 2), Team.A(1, 4)), animalCount: 3, humanCount: 3)).StartAds();
+        var g = s.Game.RunToLevel();
+        var lc = g.Level;
+        s.Sdk.RewardedIsAvailable = true;
+        g.Host.RunSeconds(1f);
+
+        g.Runtime.Pad.FeedTap(PadButton.X);
+        g.Host.RunFrames(3);
+        g.Runtime.Keys.FeedTap(Engine.Input.Key.Two);
+        g.Host.RunFrames(3);
+        g.Runtime.Pad.FeedTap(PadButton.Y);
+        g.Host.RunFrames(3);
+        Assert.Equal([animal_type.animal, animal_type.animal, animal_type.animal, animal_type.human, animal_type.human],
+            lc.allies.Select(a => a.animalType).OrderBy(k => k));
+
+        // Delete or S switches the sell mode; the pad's B (back) leaves it.
+        Key(g, Engine.Input.Key.S);
+        Assert.True(g.UI.deleting.ActiveSelf);
+        g.Runtime.Pad.FeedTap(PadButton.B);
+        g.Host.RunFrames(3);
+        Assert.False(g.UI.deleting.ActiveSelf);
+        Key(g, Engine.Input.Key.Delete);
+        Assert.True(g.UI.deleting.ActiveSelf);
+        Key(g, Engine.Input.Key.Delete);
+        Assert.False(g.UI.deleting.ActiveSelf);
+
+        // Out of coins the buy buttons offer a video: the keys leave it alone.
+        g.UI.long_coin = 0;
+        lc.UpdateButtonBuy();
+        g.Host.RunFrames(2);
+        Assert.True(lc.notbuy_animal.ActiveSelf);
+        int units = lc.allies.Count;
+        Key(g, Engine.Input.Key.B);
+        g.Runtime.Pad.FeedTap(PadButton.Y);
+        g.Host.RunFrames(3);
+        Assert.Equal(units, lc.allies.Count);
+        Assert.Equal(0, s.Sdk.Count("ShowRewardedVideo"));
+
+        // Tab puts the ring on a button of the screen; with the ring taken off, the pad's A presses FIGHT!.
+        Key(g, Engine.Input.Key.Tab);
+        Assert.NotNull(g.Runtime.Ui.Popups.Focused);
+        g.Runtime.Ui.Popups.ClearFocus();
+        g.Runtime.Pad.FeedTap(PadButton.A);
+        Assert.True(g.Host.RunUntil(() => Fighting(lc), 10));
+        Assert.Equal(0, s.Sdk.Count("ShowRewardedVideo"));
+    }
+
     private static bool Fighting(LevelControl lc) => lc.allies.Count > 0 && lc.allies[0].StartedAttack;
 
     private static void Key(GameHarness g, Key key)
