@@ -4,6 +4,7 @@ using PawsAndBows.Desktop.Diagnostics;
 using PawsAndBows.Desktop.Rendering;
 using PawsAndBows.Engine.Core;
 using PawsAndBows.Engine.Diagnostics;
+using PawsAndBows.Engine.Localization;
 using PawsAndBows.Engine.Storage;
 using Raylib_cs;
 
@@ -19,6 +20,8 @@ public sealed class DesktopHost
 {
     private readonly DesktopOptions _options;
     private readonly Log _log;
+    // The save file's own language choice cannot be read while it is blocked: its messages follow the system.
+    private readonly Localizer _systemTexts = new(SystemLocale.Language());
 
     public DesktopHost(DesktopOptions options, Log log)
     {
@@ -95,7 +98,7 @@ public sealed class DesktopHost
         while (!window.CloseRequested && (_options.Frames is not int limit || frames < limit))
         {
             Raylib.BeginDrawing();
-            HostMessage.DrawScreen("Paws & Bows", blocked.Message);
+            HostMessage.DrawScreen(renderer.BoldFont, "Paws & Bows", EngineTexts.Translate(_systemTexts, blocked.Message));
             bool last = _options.Frames is int l && frames + 1 >= l;
             if (last && _options.Screenshot is { } shot)
             {
@@ -167,7 +170,7 @@ public sealed class DesktopHost
             }
             renderer.Draw(runtime);
             // Until the game's notice strip takes a notice about the save file, the host shows it.
-            if (notices is { ShownInGame: false, PendingNotice: { } notice }) HostMessage.DrawBanner(notice.Text, notice.Success);
+            if (notices is { ShownInGame: false, PendingNotice: { } notice }) HostMessage.DrawBanner(renderer.BoldFont, EngineTexts.Translate(runtime.Texts, notice.Text), notice.Success);
             Rlgl.DrawRenderBatchActive();
             long t2 = Stopwatch.GetTimestamp();
             window.WaitForFrameSlot();
@@ -202,7 +205,7 @@ public sealed class DesktopHost
             // The last frame is already presented; draw the same state once more and read it back.
             Raylib.BeginDrawing();
             renderer.Draw(runtime);
-            if (notices is { ShownInGame: false, PendingNotice: { } notice }) HostMessage.DrawBanner(notice.Text, notice.Success);
+            if (notices is { ShownInGame: false, PendingNotice: { } notice }) HostMessage.DrawBanner(renderer.BoldFont, EngineTexts.Translate(runtime.Texts, notice.Text), notice.Success);
             Rlgl.DrawRenderBatchActive();
             Screenshot.Save(shot);
             Raylib.EndDrawing();

@@ -66,6 +66,9 @@ public sealed class SceneRenderer : IDisposable
         set => _canvases.DrawnTexts = value;
     }
 
+    /// <summary>The bold face of the interface font.</summary>
+    public FontSet BoldFont => _bold;
+
     /// <summary>The interface text layout the renderer draws with.</summary>
     public TextPainter Texts => _canvases.Texts;
 

@@ -59,8 +59,29 @@ public sealed class Localizer
         return key;
     }
 
+    /// <summary>
+    /// An English text made elsewhere in the current language: a key as it stands, or a text made
+    /// from a pattern with one value ("… of {0}") whose value is kept. Anything else is returned as it is.
+    /// </summary>
+    public string Translate(ResourceManager resources, string english)
+    {
+        ArgumentNullException.ThrowIfNull(english);
+        if (Contains(resources, english)) return Get(resources, english);
+        foreach (var key in KeySet(resources))
+        {
+            int at = key.IndexOf("{0}", StringComparison.Ordinal);
+            if (at < 0 || key.IndexOf('{', at + 3) >= 0) continue;
+            string before = key[..at], after = key[(at + 3)..];
+            if (english.Length > before.Length + after.Length && english.StartsWith(before, StringComparison.Ordinal) && english.EndsWith(after, StringComparison.Ordinal))
+                return Format(resources, key, english[before.Length..^after.Length]);
+        }
+        return english;
+    }
+
     /// <summary>Whether the English resources hold <paramref name="key"/>.</summary>
-    public static bool Contains(ResourceManager resources, string key)
+    public static bool Contains(ResourceManager resources, string key) => KeySet(resources).Contains(key);
+
+    private static HashSet<string> KeySet(ResourceManager resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
         HashSet<string>? keys;
@@ -72,7 +93,7 @@ public sealed class Localizer
                 KeySets.Add(resources, keys);
             }
         }
-        return keys.Contains(key);
+        return keys;
     }
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ResourceManager, HashSet<string>> KeySets = new();

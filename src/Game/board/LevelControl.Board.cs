@@ -109,7 +109,8 @@ public sealed partial class LevelControl
         using var transaction = Runtime.Store.BeginTransaction();
         writes();
         if (transaction.Commit()) return true;
-        UI.NotiPopup.ShowNoti((Runtime.Store as IStoreNotices)?.SaveProblem ?? Texts.Get("Progress cannot be saved"), false);
+        var problem = (Runtime.Store as IStoreNotices)?.SaveProblem;
+        UI.NotiPopup.ShowNoti(problem is null ? Texts.Get("Progress cannot be saved") : Engine.Localization.EngineTexts.Translate(Runtime.Texts, problem), false);
         return false;
     }
 

@@ -71,6 +71,10 @@ public class LocalizationTests
         Assert.Equal("Not moved yet", texts.Get(Fixture, "Not moved yet"));
         Assert.Equal("12,500 Münzen", texts.Format(Fixture, "{0} coins", "12,500"));
 
+        Assert.Equal("12,500 Münzen", texts.Translate(Fixture, "12,500 coins"));
+        Assert.Equal("Hallo", texts.Translate(Fixture, "Hello"));
+        Assert.Equal("Goodbye", texts.Translate(Fixture, "Goodbye"));
+
         texts.SetLanguage(Language.Find("ru")!);
         Assert.Equal("Привет", texts.Get(Fixture, "Hello"));
         Assert.Equal("7 coins", texts.Format(Fixture, "{0} coins", 7));

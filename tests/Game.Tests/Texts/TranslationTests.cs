@@ -10,9 +10,14 @@ namespace PawsAndBows.Tests.Texts;
 [Collection("game")]
 public sealed partial class TranslationTests
 {
-    public static TheoryData<string> Sets => new() { "game", "platform" };
+    public static TheoryData<string> Sets => new() { "game", "platform", "engine" };
 
-    private static ResourceManager Resources(string set) => set == "game" ? PawsAndBows.Texts.Resources : PlatformTexts.Resources;
+    private static ResourceManager Resources(string set) => set switch
+    {
+        "game" => PawsAndBows.Texts.Resources,
+        "platform" => PlatformTexts.Resources,
+        _ => EngineTexts.Resources,
+    };
 
     // Each text the English resources hold, for each language the game speaks: a list of what is missing (shown in English meanwhile).
     [Theory]

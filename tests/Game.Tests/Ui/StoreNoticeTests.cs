@@ -36,4 +36,20 @@ public sealed class StoreNoticeTests
         LuckyBoxPopup.key_count = 1;
         Assert.Equal("800", g.Store.GetString("long_coin"));
     }
+
+    // The save file's notices are the engine's texts; the strip shows them in the player's language, values kept.
+    [Theory]
+    [InlineData("de", "Dein Spielstand war beschädigt: Fortschritt aus der Sicherung vom 23 Dec 22:00 wiederhergestellt", "Fortschritt kann nicht gespeichert werden: der Speicher ist voll")]
+    [InlineData("ru", "Файл сохранения был повреждён: прогресс восстановлен из копии от 23 Dec 22:00", "Не удаётся сохранить прогресс: диск заполнен")]
+    public void The_save_notices_speak_the_players_language(string code, string restored, string full)
+    {
+        var g = new GameHarness(Seed(5, 1_000, Json(A(1, 2)), animalCount: 2), wrapStore: (file, log) =>
+            new ProgressStore(file, log, new StoreNotice("Your save file was damaged: progress restored from the backup of 23 Dec 22:00", false)),
+            language: Engine.Localization.Language.Find(code)).RunToLevel();
+        var noti = g.UI.NotiPopup;
+        Assert.Equal(restored, noti.txtNoti.Value);
+        g.Store.FailWrites = StoreFault.DiskFull;
+        g.UI.long_coin = 900;
+        Assert.True(g.Host.RunUntil(() => noti.txtNoti.Value == full, 60 * 4), noti.txtNoti.Value);
+    }
 }
