@@ -1,15 +1,24 @@
 using System.Globalization;
+using System.Numerics;
+using PawsAndBows.Engine.Rendering;
+using PawsAndBows.Scenes.Art;
 
 namespace PawsAndBows.Desktop.Rendering;
 
 /// <summary>
 /// Paints the unit portraits the interface names "portrait_animal_3", "portrait_human_12" or
-/// "portrait_enemy_animal_5": a round badge in the grade's colour with a paw (beasts) or a bow
-/// (archers) in white; enemies get dark red badges with a pale glyph.
+/// "portrait_enemy_animal_5": the unit's own model, ray-cast on the CPU from a three-quarter view
+/// with the scene's kind of light and a dark outline, standing on a round badge in the grade's
+/// colour (enemies on dark red). Made once per name, when a popup first shows it.
 /// </summary>
 public static class PortraitPainter
 {
     public const int Side = 128;
+
+    // Painted at twice the side and averaged down, so edges are smooth.
+    private const int Supersample = 2;
+
+    private static readonly Vector3 LightTravel = Vector3.Normalize(new Vector3(0.45f, -0.85f, -0.6f));
 
     /// <summary>Reads a portrait name; false when the name is not one.</summary>
     public static bool TryParse(string name, out bool human, out int grade, out bool enemy)
@@ -30,63 +39,331 @@ public static class PortraitPainter
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(grade, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(grade, 15);
-        var (r0, g0, b0) = enemy ? (0.55f, 0.12f, 0.22f) : Tier(grade);
-        var glyph = enemy ? (1f, 0.85f, 0.85f) : (1f, 1f, 1f);
+        var parts = UnitSnapshot.Parts(human ? UnitModelBuilder.Human : UnitModelBuilder.Animal, grade - 1, enemy);
+        var model = Raster(parts, Side * Supersample, out var coverage);
+        var tier = enemy ? new Vector3(0.55f, 0.12f, 0.22f) : Tier(grade);
+        return Compose(model, coverage, tier);
+    }
+
+    /// <summary>The badge colour of a grade: green, blue, purple, gold and ruby as grades rise.</summary>
+    public static Vector3 Tier(int grade) => ((grade - 1) / 3) switch
+    {
+        0 => new Vector3(0.30f, 0.72f, 0.35f),
+        1 => new Vector3(0.24f, 0.52f, 0.90f),
+        2 => new Vector3(0.55f, 0.33f, 0.85f),
+        3 => new Vector3(0.92f, 0.66f, 0.15f),
+        _ => new Vector3(0.88f, 0.20f, 0.35f),
+    };
+
+    /// <summary>
+    /// Ray-casts the parts into a square of <paramref name="size"/> pixels: linear RGB per pixel and
+    /// a coverage mask (true where a shape was hit). The model is framed to fill most of the square.
+    /// </summary>
+    internal static Vector3[] Raster(IReadOnlyList<ModelPart> parts, int size, out bool[] coverage)
+    {
+        // A view from the front-left, a little from above, looking along -z onto the unit's face.
+        var view = Matrix4x4.CreateRotationY(-0.5f) * Matrix4x4.CreateRotationX(0.22f);
+        var right = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, Transpose3(view)));
+        var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, Transpose3(view)));
+        var forward = Vector3.Normalize(Vector3.Cross(up, right)); // into the picture
+
+        var shapes = new Shape[parts.Count];
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var p = parts[i];
+            if (!Matrix4x4.Invert(p.World, out var inverse)) continue;
+            shapes[i] = new Shape(p, inverse);
+            // The shape's bounding box in the picture plane, from the corners of its local box.
+            float hy = p.Shape == PrimitiveShape.Capsule ? 1f : 0.5f;
+            float sx0 = float.MaxValue, sx1 = float.MinValue, sy0 = float.MaxValue, sy1 = float.MinValue;
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? -0.5f : 0.5f, (c & 2) == 0 ? -hy : hy, (c & 4) == 0 ? -0.5f : 0.5f);
+                var w = Vector3.Transform(corner, p.World);
+                float x = Vector3.Dot(w, right), y = Vector3.Dot(w, up);
+                sx0 = MathF.Min(sx0, x); sx1 = MathF.Max(sx1, x); sy0 = MathF.Min(sy0, y); sy1 = MathF.Max(sy1, y);
+            }
+            shapes[i].Bounds = (sx0, sy0, sx1, sy1);
+            minX = MathF.Min(minX, sx0); maxX = MathF.Max(maxX, sx1); minY = MathF.Min(minY, sy0); maxY = MathF.Max(maxY, sy1);
+        }
+
+        var color = new Vector3[size * size];
+        var depth = new float[size * size];
+        coverage = new bool[size * size];
+        Array.Fill(depth, float.MaxValue);
+        if (minX > maxX) return color;
+
+        // Fit the model's outline into 80 % of the picture, standing a little below the middle.
+        float extent = MathF.Max(maxX - minX, maxY - minY);
+        float scale = size * 0.8f / extent;
+        float cx = 0.5f * (minX + maxX), cy = 0.5f * (minY + maxY);
+        // Rays start just in front of the model: a far start would cost float precision on small parts.
+        float far = float.MinValue;
+        foreach (var p in parts)
+            far = MathF.Max(far, -Vector3.Dot(p.World.Translation, forward) + ScaleOf(p.World));
+
+        foreach (var s in shapes)
+        {
+            if (s.Inverse == default) continue;
+            var (x0, y0, x1, y1) = s.Bounds;
+            int px0 = Math.Max(0, (int)MathF.Floor((x0 - cx) * scale + size * 0.5f));
+            int px1 = Math.Min(size - 1, (int)MathF.Ceiling((x1 - cx) * scale + size * 0.5f));
+            int py0 = Math.Max(0, (int)MathF.Floor(size * 0.52f - (y1 - cy) * scale));
+            int py1 = Math.Min(size - 1, (int)MathF.Ceiling(size * 0.52f - (y0 - cy) * scale));
+            var localDir = Vector3.TransformNormal(forward, s.Inverse);
+            for (int py = py0; py <= py1; py++)
+                for (int px = px0; px <= px1; px++)
+                {
+                    float wx = (px + 0.5f - size * 0.5f) / scale + cx;
+                    float wy = (size * 0.52f - (py + 0.5f)) / scale + cy;
+                    var origin = right * wx + up * wy - forward * far;
+                    var localOrigin = Vector3.Transform(origin, s.Inverse);
+                    if (!Hit(s.Part.Shape, localOrigin, localDir, out float t, out var localNormal)) continue;
+                    int k = py * size + px;
+                    if (t >= depth[k]) continue;
+                    depth[k] = t;
+                    coverage[k] = true;
+                    var n = Vector3.Normalize(Vector3.TransformNormal(localNormal, Matrix4x4.Transpose(s.Inverse)));
+                    if (Vector3.Dot(n, forward) > 0) n = -n; // the inside of an open or flat shape
+                    color[k] = Shade(s.Part, n);
+                }
+        }
+        return color;
+    }
+
+    private static Vector3 Shade(ModelPart part, Vector3 normal)
+    {
+        var c = new Vector3(part.Color.R, part.Color.G, part.Color.B);
+        float diffuse = MathF.Max(Vector3.Dot(normal, -LightTravel) * 0.85f + 0.15f, 0f);
+        return c * (new Vector3(0.42f) + new Vector3(0.72f) * diffuse + new Vector3(part.Emission));
+    }
+
+    // The model over its badge: a dark outline around the silhouette, averaged down to the final side.
+    private static byte[] Compose(Vector3[] model, bool[] coverage, Vector3 tier)
+    {
+        int big = Side * Supersample;
+        int ring = 3 * Supersample;
+        var outline = new bool[big * big];
+        for (int y = 0; y < big; y++)
+            for (int x = 0; x < big; x++)
+            {
+                if (coverage[y * big + x]) continue;
+                bool near = false;
+                for (int dy = -ring; dy <= ring && !near; dy++)
+                {
+                    int yy = y + dy;
+                    if (yy < 0 || yy >= big) continue;
+                    for (int dx = -ring; dx <= ring; dx++)
+                    {
+                        int xx = x + dx;
+                        if (xx < 0 || xx >= big || dx * dx + dy * dy > ring * ring) continue;
+                        if (coverage[yy * big + xx]) { near = true; break; }
+                    }
+                }
+                outline[y * big + x] = near;
+            }
+
+        var ink = tier * 0.3f;
         var px = new byte[Side * Side * 4];
         for (int y = 0; y < Side; y++)
             for (int x = 0; x < Side; x++)
             {
-                float u = (x + 0.5f) / Side, v = (y + 0.5f) / Side;
-                float d = Dist(u, v, 0.5f, 0.5f);
-                float disc = Edge(0.5f - d);
-                float rim = Edge(0.5f - d) * (1 - Edge(0.44f - d));
-                // A soft light from the top left on the badge.
-                float shade = 0.8f + 0.35f * (1 - Dist(u, v, 0.35f, 0.3f));
-                float r = r0 * shade, g = g0 * shade, b = b0 * shade;
-                float m = human ? Bow(u, v) : Paw(u, v);
-                r = Lerp(r, glyph.Item1, m); g = Lerp(g, glyph.Item2, m); b = Lerp(b, glyph.Item3, m);
-                r = Lerp(r, 1f, rim * 0.55f); g = Lerp(g, 1f, rim * 0.55f); b = Lerp(b, 1f, rim * 0.55f);
+                var sum = Vector3.Zero;
+                float alpha = 0f;
+                for (int sy = 0; sy < Supersample; sy++)
+                    for (int sx = 0; sx < Supersample; sx++)
+                    {
+                        int bx = x * Supersample + sx, by = y * Supersample + sy;
+                        int k = by * big + bx;
+                        float u = (bx + 0.5f) / big, v = (by + 0.5f) / big;
+                        float d = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f));
+                        Vector3 c;
+                        float a;
+                        if (coverage[k]) { c = model[k]; a = 1f; }
+                        else if (outline[k]) { c = ink; a = 1f; }
+                        else if (d <= 0.5f)
+                        {
+                            // A soft light from the top left on the badge, a pale rim round it.
+                            float shade = 0.8f + 0.35f * (1 - MathF.Sqrt((u - 0.35f) * (u - 0.35f) + (v - 0.3f) * (v - 0.3f)));
+                            c = tier * shade;
+                            if (d > 0.45f) c = Vector3.Lerp(c, Vector3.One, 0.55f);
+                            a = 1f;
+                        }
+                        else { c = Vector3.Zero; a = 0f; }
+                        sum += c * a;
+                        alpha += a;
+                    }
                 int o = (y * Side + x) * 4;
-                px[o] = ToByte(r); px[o + 1] = ToByte(g); px[o + 2] = ToByte(b); px[o + 3] = ToByte(disc);
+                float n = Supersample * Supersample;
+                var mean = alpha > 0 ? sum / alpha : Vector3.Zero;
+                px[o] = ToByte(mean.X); px[o + 1] = ToByte(mean.Y); px[o + 2] = ToByte(mean.Z); px[o + 3] = ToByte(alpha / n);
             }
         return px;
     }
 
-    // Colours climb through green, blue, purple, gold and ruby as grades rise.
-    private static (float, float, float) Tier(int grade) => ((grade - 1) / 3) switch
+    /// <summary>Where a ray (origin o, direction d, both in the shape's own space) first meets the shape.</summary>
+    internal static bool Hit(PrimitiveShape shape, Vector3 o, Vector3 d, out float t, out Vector3 normal)
     {
-        0 => (0.30f, 0.72f, 0.35f),
-        1 => (0.24f, 0.52f, 0.90f),
-        2 => (0.55f, 0.33f, 0.85f),
-        3 => (0.92f, 0.66f, 0.15f),
-        _ => (0.88f, 0.20f, 0.35f),
-    };
-
-    private static float Paw(float u, float v)
-    {
-        float pad = Edge(0.17f - Dist((u - 0.5f) / 1.15f, v - 0.62f, 0f, 0f));
-        float toes = 0f;
-        foreach (var (tx, ty) in new[] { (0.30f, 0.42f), (0.42f, 0.31f), (0.58f, 0.31f), (0.70f, 0.42f) })
-            toes = MathF.Max(toes, Edge(0.075f - Dist(u, v, tx, ty)));
-        return MathF.Max(pad, toes);
+        switch (shape)
+        {
+            case PrimitiveShape.Box: return HitBox(o, d, out t, out normal);
+            case PrimitiveShape.Sphere: return HitSphere(o, d, Vector3.Zero, out t, out normal);
+            case PrimitiveShape.Cylinder: return HitCylinder(o, d, 0.5f, capped: true, out t, out normal);
+            case PrimitiveShape.Capsule: return HitCapsule(o, d, out t, out normal);
+            case PrimitiveShape.Cone: return HitCone(o, d, out t, out normal);
+            case PrimitiveShape.Plane: return HitPlane(o, d, out t, out normal);
+            default: t = 0; normal = default; return false;
+        }
     }
 
-    private static float Bow(float u, float v)
+    private static bool HitBox(Vector3 o, Vector3 d, out float t, out Vector3 normal)
     {
-        // The limb: a thick arc on the left; the string: a thin line closing it; an arrow across.
-        float d = Dist(u, v, 0.62f, 0.5f);
-        float arc = Edge(0.035f - MathF.Abs(d - 0.3f)) * (u < 0.55f ? 1f : 0f);
-        float stringLine = Edge(0.012f - MathF.Abs(u - 0.5f)) * (MathF.Abs(v - 0.5f) < 0.27f ? 1f : 0f);
-        float shaft = Edge(0.016f - MathF.Abs(v - 0.5f)) * (u > 0.28f && u < 0.78f ? 1f : 0f);
-        float head = (u > 0.74f && u < 0.86f && MathF.Abs(v - 0.5f) < (0.86f - u) * 0.75f) ? 1f : 0f;
-        return MathF.Max(MathF.Max(arc, stringLine), MathF.Max(shaft, head));
+        float tNear = float.MinValue, tFar = float.MaxValue;
+        normal = default;
+        t = 0;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
+            float da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            if (MathF.Abs(da) < 1e-9f)
+            {
+                if (oa < -0.5f || oa > 0.5f) return false;
+                continue;
+            }
+            float t0 = (-0.5f - oa) / da, t1 = (0.5f - oa) / da;
+            float sign = -1f;
+            if (t0 > t1) { (t0, t1) = (t1, t0); sign = 1f; }
+            if (t0 > tNear)
+            {
+                tNear = t0;
+                normal = axis == 0 ? new Vector3(sign, 0, 0) : axis == 1 ? new Vector3(0, sign, 0) : new Vector3(0, 0, sign);
+            }
+            tFar = MathF.Min(tFar, t1);
+            if (tNear > tFar) return false;
+        }
+        if (tNear < 0) return false;
+        t = tNear;
+        return true;
     }
 
-    private static float Dist(float x, float y, float cx, float cy) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
+    private static bool HitSphere(Vector3 o, Vector3 d, Vector3 centre, out float t, out Vector3 normal)
+    {
+        // Through the ray's point nearest the centre, which keeps the sum exact for far origins.
+        var oc = o - centre;
+        float a = Vector3.Dot(d, d);
+        float tc = -Vector3.Dot(oc, d) / a;
+        var closest = oc + d * tc;
+        float h = 0.25f - Vector3.Dot(closest, closest);
+        t = 0; normal = default;
+        if (h < 0) return false;
+        t = tc - MathF.Sqrt(h / a);
+        if (t < 0) return false;
+        normal = o + d * t - centre;
+        return true;
+    }
 
-    private static float Edge(float signedDistance) => Math.Clamp(signedDistance * Side + 0.5f, 0f, 1f);
+    // A cylinder of radius 0.5 round the y axis between y = -h and y = h.
+    private static bool HitCylinder(Vector3 o, Vector3 d, float h, bool capped, out float t, out Vector3 normal)
+    {
+        t = float.MaxValue; normal = default;
+        float a = d.X * d.X + d.Z * d.Z, b = o.X * d.X + o.Z * d.Z, c = o.X * o.X + o.Z * o.Z - 0.25f;
+        if (a > 1e-12f)
+        {
+            float disc = b * b - a * c;
+            if (disc >= 0)
+            {
+                float ts = (-b - MathF.Sqrt(disc)) / a;
+                float y = o.Y + d.Y * ts;
+                if (ts >= 0 && y >= -h && y <= h) { t = ts; normal = new Vector3(o.X + d.X * ts, 0, o.Z + d.Z * ts); }
+            }
+        }
+        if (capped && MathF.Abs(d.Y) > 1e-12f)
+        {
+            foreach (float cap in new[] { -h, h })
+            {
+                float tc = (cap - o.Y) / d.Y;
+                if (tc < 0 || tc >= t) continue;
+                float x = o.X + d.X * tc, z = o.Z + d.Z * tc;
+                if (x * x + z * z <= 0.25f) { t = tc; normal = new Vector3(0, MathF.Sign(cap), 0); }
+            }
+        }
+        return t < float.MaxValue;
+    }
 
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+    // Diameter 1, total height 2: a cylinder between y = -0.5 and 0.5 with a half sphere on each end.
+    private static bool HitCapsule(Vector3 o, Vector3 d, out float t, out Vector3 normal)
+    {
+        bool any = HitCylinder(o, d, 0.5f, capped: false, out t, out normal);
+        if (!any) t = float.MaxValue;
+        foreach (float y in new[] { -0.5f, 0.5f })
+        {
+            var centre = new Vector3(0, y, 0);
+            if (HitSphere(o, d, centre, out float ts, out var ns) && ts < t) { t = ts; normal = ns; any = true; }
+        }
+        return any;
+    }
+
+    // Base of diameter 1 at y = -0.5, tip at y = 0.5.
+    private static bool HitCone(Vector3 o, Vector3 d, out float t, out Vector3 normal)
+    {
+        t = float.MaxValue; normal = default;
+        // Radius at height y is k (0.5 - y) with k = 0.5.
+        const float k = 0.5f;
+        float oy = 0.5f - o.Y, dy = -d.Y;
+        float a = d.X * d.X + d.Z * d.Z - k * k * dy * dy;
+        float b = o.X * d.X + o.Z * d.Z - k * k * oy * dy;
+        float c = o.X * o.X + o.Z * o.Z - k * k * oy * oy;
+        if (MathF.Abs(a) > 1e-12f)
+        {
+            float disc = b * b - a * c;
+            if (disc >= 0)
+            {
+                float sq = MathF.Sqrt(disc);
+                foreach (float ts in new[] { (-b - sq) / a, (-b + sq) / a })
+                {
+                    if (ts < 0 || ts >= t) continue;
+                    float y = o.Y + d.Y * ts;
+                    if (y < -0.5f || y > 0.5f) continue;
+                    var p = o + d * ts;
+                    t = ts;
+                    float r = MathF.Sqrt(p.X * p.X + p.Z * p.Z);
+                    normal = r > 1e-6f ? new Vector3(p.X / r, k, p.Z / r) : Vector3.UnitY;
+                }
+            }
+        }
+        if (MathF.Abs(d.Y) > 1e-12f)
+        {
+            float tc = (-0.5f - o.Y) / d.Y;
+            float x = o.X + d.X * tc, z = o.Z + d.Z * tc;
+            if (tc >= 0 && tc < t && x * x + z * z <= 0.25f) { t = tc; normal = -Vector3.UnitY; }
+        }
+        return t < float.MaxValue;
+    }
+
+    private static bool HitPlane(Vector3 o, Vector3 d, out float t, out Vector3 normal)
+    {
+        t = 0; normal = Vector3.UnitY;
+        if (MathF.Abs(d.Y) < 1e-12f) return false;
+        t = -o.Y / d.Y;
+        if (t < 0) return false;
+        float x = o.X + d.X * t, z = o.Z + d.Z * t;
+        return x >= -0.5f && x <= 0.5f && z >= -0.5f && z <= 0.5f;
+    }
+
+    // The longest axis of a part's placement: how far the part can reach from its centre.
+    private static float ScaleOf(Matrix4x4 m) =>
+        MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length())) * 1.5f;
+
+    // The rotation part of a view matrix, transposed: camera axes expressed in world space.
+    private static Matrix4x4 Transpose3(Matrix4x4 m) => Matrix4x4.Transpose(m);
 
     private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+
+    private struct Shape(ModelPart part, Matrix4x4 inverse)
+    {
+        public readonly ModelPart Part = part;
+        public readonly Matrix4x4 Inverse = inverse;
+        public (float X0, float Y0, float X1, float Y1) Bounds;
+    }
 }

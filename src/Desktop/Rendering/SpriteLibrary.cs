@@ -5,7 +5,8 @@ namespace PawsAndBows.Desktop.Rendering;
 /// <summary>
 /// The pictures sprites and images can name: the procedural icons plus a few generated shapes
 /// ("circle", "ring", "glow", "square"). Everything is made at start-up; nothing is read from disk.
-/// An unknown name draws as a plain square and is reported once.
+/// An unknown name draws as a plain square and is reported once. Unit portraits are painted from
+/// the unit's model on a worker thread when first asked for, and show once they are done.
 /// </summary>
 public sealed class SpriteLibrary : IDisposable
 {
@@ -15,6 +16,7 @@ public sealed class SpriteLibrary : IDisposable
     private readonly Dictionary<string, SpriteTexture> _byName = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _owned = new();
+    private readonly Dictionary<string, Task<byte[]>> _painting = new(StringComparer.Ordinal);
     private readonly Action<string> _log;
 
     public SpriteLibrary(IconAtlas icons, Action<string> log)
@@ -25,6 +27,7 @@ public sealed class SpriteLibrary : IDisposable
         Add("circle", Generate(Side, (x, y) => Coverage(Radius(x, y), 0.5f)));
         Add("ring", Generate(Side, (x, y) => Coverage(Radius(x, y), 0.5f) * (1 - Coverage(Radius(x, y), 0.36f))));
         Add("glow", Generate(Side, (x, y) => MathF.Pow(Math.Clamp(1 - Radius(x, y) * 2, 0, 1), 2)));
+        _clear = Add("clear", Generate(4, (_, _) => 0f));
         foreach (var kind in Enum.GetValues<IconKind>())
         {
             var texture = icons.Texture(kind);
@@ -36,6 +39,9 @@ public sealed class SpriteLibrary : IDisposable
     /// <summary>A plain white texture: plain rectangles and unknown sprites.</summary>
     public SpriteTexture White { get; }
 
+    // What a portrait shows while it is being painted: nothing.
+    private readonly SpriteTexture _clear;
+
     public SpriteTexture Get(string? name)
     {
         if (string.IsNullOrEmpty(name))
@@ -43,10 +49,29 @@ public sealed class SpriteLibrary : IDisposable
         if (_byName.TryGetValue(name, out var sprite))
             return sprite;
         if (PortraitPainter.TryParse(name, out var human, out var grade, out var enemy))
-            return Add(name, Upload(PortraitPainter.Paint(human, grade, enemy), PortraitPainter.Side));
+            return Portrait(name, human, grade, enemy);
         if (_reported.Add(name))
             _log($"No picture named '{name}': drawn as a plain square.");
         return White;
+    }
+
+    /// <summary>True while a portrait asked for is still being painted.</summary>
+    public bool Painting => _painting.Count > 0;
+
+    private SpriteTexture Portrait(string name, bool human, int grade, bool enemy)
+    {
+        if (!_painting.TryGetValue(name, out var task))
+        {
+            task = Task.Run(() => PortraitPainter.Paint(human, grade, enemy));
+            _painting.Add(name, task);
+        }
+        if (!task.IsCompleted)
+            return _clear;
+        _painting.Remove(name);
+        if (task.IsCompletedSuccessfully)
+            return Add(name, Upload(task.Result, PortraitPainter.Side));
+        _log($"The portrait '{name}' could not be painted: {task.Exception?.GetBaseException().Message}");
+        return Add(name, Generate(4, (_, _) => 0f));
     }
 
     public bool IsRound(string? name) =>

@@ -47,7 +47,7 @@ internal static class DictionaryPopupBuilder
             int row = i / 3, col = i % 3;
             var card = Ui.Image($"grade_{i + 1}", page.Transform, Ui.Center, new Vector2(-300f + col * 300f, 480f - row * 240f), new Vector2(280f, 224f), human ? Color.FromHex("#D8E8FF") : Color.FromHex("#FFE0C2"), 30f);
             card.RaycastTarget = false;
-            Ui.Icon("face", card.Transform, new Vector2(0f, 0.5f), new Vector2(70f, 20f), 120f, portraits[i]);
+            Ui.Icon("face", card.Transform, new Vector2(0f, 0.5f), new Vector2(66f, 20f), 120f, portraits[i]);
             var badge = Ui.Image("grade", card.Transform, Ui.TopLeft, new Vector2(30f, -28f), new Vector2(52f), PopupKit.Ink, 0f, "circle");
             badge.RaycastTarget = false;
             Ui.Text("n", badge.Transform, Ui.Center, Vector2.Zero, new Vector2(52f), (i + 1).ToString(CultureInfo.InvariantCulture), 32f);
@@ -55,9 +55,10 @@ internal static class DictionaryPopupBuilder
             hps.Add(Ui.ShadowedText("hp", card.Transform, Ui.Center, new Vector2(60f, 18f), new Vector2(150f, 50f), "0", 42f, Color.FromHex("#2E9E4A")));
             Ui.Text("damage_label", card.Transform, Ui.Center, new Vector2(60f, -30f), new Vector2(140f, 36f), "ATTACK", 26f, Color.FromHex("#C8402C"));
             damages.Add(Ui.ShadowedText("damage", card.Transform, Ui.Center, new Vector2(60f, -66f), new Vector2(150f, 50f), "0", 42f, Color.FromHex("#C8402C")));
-            var veil = Ui.Image("lock", card.Transform, Ui.Center, Vector2.Zero, new Vector2(280f, 224f), new Color(0.1f, 0.08f, 0.16f, 0.82f), 30f);
+            // A locked grade keeps its numbers readable: only the unit's picture is veiled and locked.
+            var veil = Ui.Image("lock", card.Transform, new Vector2(0f, 0.5f), new Vector2(66f, 20f), new Vector2(116f), new Color(0.1f, 0.08f, 0.16f, 0.72f), 0f, "circle");
             veil.RaycastTarget = false;
-            Ui.Icon("lock_icon", veil.Transform, Ui.Center, new Vector2(0f, 6f), 110f, "lock");
+            Ui.Icon("lock_icon", veil.Transform, Ui.Center, new Vector2(0f, -4f), 76f, "lock");
             locks.Add(veil.Owner);
         }
         return page.Owner;

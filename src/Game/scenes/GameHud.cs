@@ -301,29 +301,43 @@ internal sealed class GameHud
         Ui.Text("free", notbuy.Transform, Ui.Center, new Vector2(85f, -22f), new Vector2(120f, 50f), "FREE", 38f, Color.White, TextAlignment.MiddleCenter, 3f);
         notbuy.Owner.SetActive(false);
 
-        var offer = Ui.Button(human ? "buy_human2" : "buy_animal2", shop, Ui.Bottom, new Vector2(x, 330f), new Vector2(270f, 100f), Ui.Darker(color, 0.85f), null, 36f);
-        var i4 = Ui.Text("i4", offer.Transform, new Vector2(0f, 0.5f), new Vector2(50f, 4f), new Vector2(80f, 80f), "4", 52f, Gold, TextAlignment.MiddleCenter, 4f);
-        var i7 = Ui.Text("i7", offer.Transform, new Vector2(0f, 0.5f), new Vector2(50f, 4f), new Vector2(80f, 80f), "7", 52f, Gold, TextAlignment.MiddleCenter, 4f);
-        Ui.Icon("star", offer.Transform, new Vector2(0f, 0.5f), new Vector2(50f, 4f), 90f, "star", new Color(1f, 1f, 1f, 0.35f)).Transform.SetAsFirstSibling();
-        Ui.Icon("coin", offer.Transform, Ui.Center, new Vector2(-10f, 4f), 44f, "coin");
-        var offerPrice = Ui.ShadowedText("txt_price2", offer.Transform, Ui.Center, new Vector2(75f, 4f), new Vector2(118f, 56f), "", 42f, Color.White);
+        // The grade-4/7 offer: the unit it sells (its portrait, grade badge and "GRADE n") and its price.
+        var offer = Ui.Button(human ? "buy_human2" : "buy_animal2", shop, Ui.Bottom, new Vector2(x, 330f), new Vector2(290f, 110f), Ui.Darker(color, 0.85f), null, 36f);
+        var i4 = OfferGrade(offer.Transform, "i4", human, 4);
+        var i7 = OfferGrade(offer.Transform, "i7", human, 7);
+        Ui.Icon("coin", offer.Transform, Ui.Center, new Vector2(-12f, -20f), 40f, "coin");
+        var offerPrice = Ui.ShadowedText("txt_price2", offer.Transform, Ui.Center, new Vector2(70f, -20f), new Vector2(124f, 52f), "", 40f, Color.White);
         StartAfterCoin(offerPrice);
-        i7.Owner.SetActive(false);
+        i7.SetActive(false);
         offer.Owner.SetActive(false);
 
         // The cannot-pay button offers the grade-1 unit for a rewarded video.
         if (human)
         {
             buyHuman = buy.Owner; notBuyHuman = notbuy.Owner; buyHuman2 = offer.Owner;
-            iHuman4 = i4.Owner; iHuman7 = i7.Owner; txtHuman = price; txtHuman2 = offerPrice;
+            iHuman4 = i4; iHuman7 = i7; txtHuman = price; txtHuman2 = offerPrice;
             bindings.Add(lc => { buy.onClick.AddListener(lc.BuyBow); notbuy.onClick.AddListener(lc.BuyBowByAds); offer.onClick.AddListener(lc.BuyBow2); });
         }
         else
         {
             buyAnimal = buy.Owner; notBuyAnimal = notbuy.Owner; buyAnimal2 = offer.Owner;
-            iAnimal4 = i4.Owner; iAnimal7 = i7.Owner; txtAnimal = price; txtAnimal2 = offerPrice;
+            iAnimal4 = i4; iAnimal7 = i7; txtAnimal = price; txtAnimal2 = offerPrice;
             bindings.Add(lc => { buy.onClick.AddListener(lc.BuyAnimal); notbuy.onClick.AddListener(lc.BuyAnimalByAds); offer.onClick.AddListener(lc.BuyAnimal2); });
         }
+    }
+
+    // What one offer sells: the unit's portrait with its grade on a gold badge, and "GRADE n" beside it.
+    private static SceneObject OfferGrade(Transform offer, string name, bool human, int grade)
+    {
+        string number = grade.ToString(CultureInfo.InvariantCulture);
+        var group = Ui.Rect(name, offer, Ui.Center, Vector2.Zero, new Vector2(290f, 110f));
+        Ui.Icon("unit", group.Transform, new Vector2(0f, 0.5f), new Vector2(56f, 2f), 92f, $"portrait_{(human ? "human" : "animal")}_{number}");
+        var badge = Ui.Image("grade", group.Transform, new Vector2(0f, 0.5f), new Vector2(88f, -30f), new Vector2(40f), Gold, 0f, "circle");
+        badge.RaycastTarget = false;
+        Ui.Text("n", badge.Transform, Ui.Center, Vector2.Zero, new Vector2(40f), number, 30f, new Color(0.17f, 0.13f, 0.2f));
+        var caption = Ui.Text("caption", group.Transform, Ui.Center, new Vector2(50f, 24f), new Vector2(170f, 40f), "", 30f, Gold, TextAlignment.MiddleCenter, 3f);
+        caption.Localize("GRADE {0}", grade);
+        return group.Owner;
     }
 
     private static void BuildNotice(GameRuntime rt, Transform root, UIController ui)

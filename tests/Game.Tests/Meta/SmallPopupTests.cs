@@ -95,6 +95,10 @@ public sealed class SmallPopupTests
             Assert.Equal(i >= 1, d.human_locks[i].ActiveSelf);
         }
         Assert.True(d.animal.ActiveSelf && !d.human.ActiveSelf);
+        // A locked card veils the unit's picture only: its figures stay readable.
+        var veil = d.animal_locks[14].GetComponent<RectTransform>()!.ScreenRect;
+        Assert.False(veil.Overlaps(d.animal_hps[14].RectTransform.ScreenRect));
+        Assert.False(veil.Overlaps(d.animal_damages[14].RectTransform.ScreenRect));
         d.ShowHuman();
         Assert.True(!d.animal.ActiveSelf && d.human.ActiveSelf && d.img_active_animal.ActiveSelf && !d.img_active_human.ActiveSelf);
         d.ShowEnemy();
