@@ -112,7 +112,8 @@ public sealed partial class AdsAdapter : Behaviour
     // ad is asked for (and counted) behind it.
     protected override void Update()
     {
-        if (Runtime.Input.Held || adapter?.isShowingAd == true || AppOpenAdManager.Instance?.isShowingAd == true)
+        // A key or a gamepad button is a touch too: a player on the keyboard is not idle.
+        if (Runtime.Input.Held || Runtime.Keys.AnyPressed || Runtime.Pad.AnyPressed || adapter?.isShowingAd == true || AppOpenAdManager.Instance?.isShowingAd == true)
         {
             no_touch_duration = 0f;
             return;

@@ -199,6 +199,15 @@ public sealed class AdsAdapterTests
         Assert.Equal(2, s.Sdk.Count("ShowInterstitial"));
         s.Game.Host.Release(new System.Numerics.Vector2(540f, 200f));
 
+        // A player on the keys is not idle either: a key every few seconds keeps the offer away.
+        for (int i = 0; i < 4; i++)
+        {
+            s.Game.Host.RunSeconds(5f);
+            s.Runtime.Keys.FeedTap(Engine.Input.Key.Tab);
+        }
+        s.Game.Host.RunFrame();
+        Assert.Equal(2, s.Sdk.Count("ShowInterstitial"));
+
         // Watching a video is not idling: nothing more is asked for or counted while it is up.
         s.Sdk.RewardedIsAvailable = true;
         s.Ads.ShowRewardedVideo(() => { }, null, 24, AdsAdapter.where.rw_buy_animal);
