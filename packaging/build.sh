@@ -98,6 +98,11 @@ windows() {
   need "$dir/paws-and-bows.exe" 'PE32\+ executable \(GUI\) x86-64'
   need "$dir/raylib.dll" 'PE32\+ executable \(DLL\) .*x86-64'
   need "$dir/e_sqlite3.dll" 'PE32\+ executable \(DLL\) .*x86-64'
+  if command -v wrestool >/dev/null; then # icoutils: read the executable's resources back
+    wrestool -l --type=14 "$dir/paws-and-bows.exe" | grep -q group_icon || fail "paws-and-bows.exe carries no icon"
+    wrestool -x --raw --type=16 "$dir/paws-and-bows.exe" | strings -el | tr '\n' ' ' | grep -q "ProductVersion $version" ||
+      fail "paws-and-bows.exe does not state version $version"
+  fi
   (cd "$(dirname "$dir")" && rm -f "$artifacts/$name.zip" && zip -qr "$artifacts/$name.zip" "$(basename "$dir")")
   echo "   artifacts/$name.zip"
 }
