@@ -2,37 +2,43 @@ using PawsAndBows.Engine.Storage;
 
 namespace PawsAndBows.Drivers;
 
-/// <summary>Passes everything to the store underneath and counts the writes, so a driver can tell that play has stalled.</summary>
-public sealed class CountingStore(IKeyValueStore inner) : IKeyValueStore
+/// <summary>
+/// Passes everything to the store underneath and counts what reaches it: values written, so a driver can
+/// tell that play has stalled, and commits (a single write or a whole batch), so a test can tell that one
+/// action of the player landed in one go.
+/// </summary>
+public sealed class CountingStore(IKeyValueStore inner) : ForwardingKeyValueStore(inner)
 {
     public long Writes { get; private set; }
 
-    public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+    public long Commits { get; private set; }
 
-    public void SetInt(string key, int value)
+    /// <summary>The writes of the latest commit.</summary>
+    public IReadOnlyList<StoreWrite> LastCommit { get; private set; } = [];
+
+    protected override void WriteInt(string key, int value)
     {
-        inner.SetInt(key, value);
-        Writes++;
+        base.WriteInt(key, value);
+        Counted([StoreWrite.Integer(key, value)]);
     }
 
-    public string? GetString(string key, string? defaultValue) => inner.GetString(key, defaultValue);
-
-    public void SetString(string key, string value)
+    protected override void WriteString(string key, string value)
     {
-        inner.SetString(key, value);
-        Writes++;
+        base.WriteString(key, value);
+        Counted([StoreWrite.String(key, value)]);
     }
 
-    public bool HasKey(string key) => inner.HasKey(key);
-
-    public StoredInt ReadInt(string key) => inner.ReadInt(key);
-
-    public bool WriteAll(IReadOnlyList<StoreWrite> writes)
+    protected override bool WriteBatch(IReadOnlyList<StoreWrite> writes)
     {
-        bool saved = inner.WriteAll(writes);
-        Writes += writes.Count;
+        bool saved = base.WriteBatch(writes);
+        if (saved) Counted(writes.ToList());
         return saved;
     }
 
-    public void Dispose() => inner.Dispose();
+    private void Counted(IReadOnlyList<StoreWrite> writes)
+    {
+        Writes += writes.Count;
+        Commits++;
+        LastCommit = writes;
+    }
 }

@@ -22,7 +22,7 @@ public sealed class GameSession
     /// the consent form, the privacy popup, and ads as overlays with a countdown and a close control.
     /// Without one the ad stack never starts and every video request fails at once.
     /// </param>
-    public GameSession(IKeyValueStore store, int seed, int width = 1080, int height = 1920, GameData? data = null, string? servicesFolder = null)
+    public GameSession(ITransactionalStore store, int seed, int width = 1080, int height = 1920, GameData? data = null, string? servicesFolder = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         Store = store;
@@ -39,7 +39,7 @@ public sealed class GameSession
         App = GameApp.Start(Host.Runtime, data ?? ShippedData.Value, platform: platform);
     }
 
-    public IKeyValueStore Store { get; }
+    public ITransactionalStore Store { get; }
     public ErrorCountingLogSink LogSink { get; }
     public HeadlessHost Host { get; }
     public GameApp App { get; }

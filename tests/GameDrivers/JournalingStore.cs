@@ -11,45 +11,35 @@ namespace PawsAndBows.Drivers;
 /// process killed at any moment leaves a journal that says which writes the store had committed and
 /// which one, or which batch, was under way.
 /// </summary>
-public sealed class JournalingStore(IKeyValueStore inner, TextWriter journal) : IKeyValueStore
+public sealed class JournalingStore(IKeyValueStore inner, TextWriter journal) : ForwardingKeyValueStore(inner)
 {
     private long _next;
 
-    public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
-
-    public void SetInt(string key, int value)
+    protected override void WriteInt(string key, int value)
     {
         long n = Announce('i', key, value.ToString(CultureInfo.InvariantCulture));
-        inner.SetInt(key, value);
+        base.WriteInt(key, value);
         Acknowledge(n);
     }
 
-    public string? GetString(string key, string? defaultValue) => inner.GetString(key, defaultValue);
-
-    public void SetString(string key, string value)
+    protected override void WriteString(string key, string value)
     {
         long n = Announce('s', key, value);
-        inner.SetString(key, value);
+        base.WriteString(key, value);
         Acknowledge(n);
     }
 
-    public bool HasKey(string key) => inner.HasKey(key);
-
-    public StoredInt ReadInt(string key) => inner.ReadInt(key);
-
     /// <summary>A batch is announced whole, written in one call, and acknowledged whole once the store said it landed.</summary>
-    public bool WriteAll(IReadOnlyList<StoreWrite> writes)
+    protected override bool WriteBatch(IReadOnlyList<StoreWrite> writes)
     {
         long first = _next;
         foreach (var w in writes)
             Announce(w.Int is null ? 's' : 'i', w.Key, w.Int?.ToString(CultureInfo.InvariantCulture) ?? w.Text ?? "", first);
-        bool saved = inner.WriteAll(writes);
+        bool saved = base.WriteBatch(writes);
         if (saved)
             for (long n = first; n < first + writes.Count; n++) Acknowledge(n);
         return saved;
     }
-
-    public void Dispose() => inner.Dispose();
 
     private long Announce(char slot, string key, string value, long batch = -1)
     {

@@ -17,7 +17,7 @@ public sealed class MonkeyRun
     private readonly int _seed;
     private readonly CountingStore _store;
 
-    public MonkeyRun(int seed, IKeyValueStore? store = null)
+    public MonkeyRun(int seed, ITransactionalStore? store = null)
     {
         _seed = seed;
         _store = new CountingStore(store ?? new MemoryKeyValueStore());

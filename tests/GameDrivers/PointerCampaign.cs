@@ -16,7 +16,7 @@ public sealed class PointerCampaign
     /// Where the desktop's outside services keep their files; with it ads really play (as overlays the
     /// player closes), without it every video fails at once and no interstitial shows.
     /// </param>
-    public PointerCampaign(int seed, CampaignStrategy strategy, IKeyValueStore? store = null, GameData? data = null, string? servicesFolder = null)
+    public PointerCampaign(int seed, CampaignStrategy strategy, ITransactionalStore? store = null, GameData? data = null, string? servicesFolder = null)
     {
         Store = store ?? new MemoryKeyValueStore();
         // A player who answered the consent questions on an earlier launch.
@@ -30,7 +30,7 @@ public sealed class PointerCampaign
         _player = new PointerPlayer(_session, strategy);
     }
 
-    public IKeyValueStore Store { get; }
+    public ITransactionalStore Store { get; }
 
     public GameSession Session => _session;
 

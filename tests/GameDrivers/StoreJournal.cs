@@ -19,6 +19,9 @@ public sealed class StoreJournal
 
     public long Acknowledged { get; private set; }
 
+    /// <summary>Batches announced (one per board action and per flush of held writes), finished or not.</summary>
+    public long Batches { get; private set; }
+
     /// <summary>Writes announced and never acknowledged: the write or the batch the kill interrupted.</summary>
     public IEnumerable<Write> Unfinished => _announced.Values;
 
@@ -30,6 +33,7 @@ public sealed class StoreJournal
         {
             long batch = number;
             if (parts.Length == 6 && !long.TryParse(parts[5], out batch)) return;
+            if (parts.Length == 6 && batch == number) Batches++;
             _announced[number] = new Write(number, slot, k, v, batch);
         }
         else if (parts is ["ok", var m] && long.TryParse(m, out var done) && _announced.Remove(done, out var w))

@@ -66,7 +66,7 @@ public sealed class GameRuntime
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; }
-    public IKeyValueStore Store { get; }
+    public ITransactionalStore Store { get; }
     public Log Log { get; }
     public IDevice Device { get; }
 

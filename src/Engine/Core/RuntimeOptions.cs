@@ -9,7 +9,7 @@ namespace PawsAndBows.Engine.Core;
 /// <summary>What a host hands the runtime: its store, sound device, log and random seed.</summary>
 public sealed class RuntimeOptions
 {
-    public required IKeyValueStore Store { get; init; }
+    public required ITransactionalStore Store { get; init; }
 
     public IAudioDevice Audio { get; init; } = new SilentAudioDevice();
 

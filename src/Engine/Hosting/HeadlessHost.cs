@@ -19,7 +19,7 @@ public sealed class HeadlessHost
     }
 
     /// <summary>A host over an in-memory store, with exceptions escaping hooks so tests see them.</summary>
-    public static HeadlessHost CreateForTests(IKeyValueStore? store = null, int seed = 1234) =>
+    public static HeadlessHost CreateForTests(ITransactionalStore? store = null, int seed = 1234) =>
         new(new RuntimeOptions { Store = store ?? new MemoryKeyValueStore(), Seed = seed, RethrowExceptions = true, Device = new Devices.FakeDevice(), Log = new Diagnostics.Log(new Diagnostics.RecordingLogSink()) });
 
     public GameRuntime Runtime { get; }

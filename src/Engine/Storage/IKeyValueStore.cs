@@ -30,16 +30,16 @@ public interface IKeyValueStore : IDisposable
     /// when they could not be saved, and then holds what it held before; a file store throws
     /// <see cref="StoreException"/> instead.
     /// </summary>
-    bool WriteAll(IReadOnlyList<StoreWrite> writes)
-    {
-        foreach (var w in writes)
-        {
-            if (w.Int is { } i) SetInt(w.Key, i);
-            else SetString(w.Key, w.Text ?? "");
-        }
-        return true;
-    }
+    bool WriteAll(IReadOnlyList<StoreWrite> writes);
+}
 
+/// <summary>
+/// A store the game can play on: besides its values it opens transactions that its own writes join,
+/// so the writes of one action of the player land whole or not at all. The runtime takes only such a store.
+/// A wrapper around one derives from <see cref="ForwardingKeyValueStore"/>, which keeps this promise.
+/// </summary>
+public interface ITransactionalStore : IKeyValueStore
+{
     /// <summary>A batch of writes that lands whole on <see cref="StoreTransaction.Commit"/>, or not at all.</summary>
-    StoreTransaction BeginTransaction() => new(this);
+    StoreTransaction BeginTransaction();
 }

@@ -6,13 +6,13 @@ namespace PawsAndBows.Engine.Storage;
 /// a key holds an integer and a string independently, and a closed store refuses calls.
 /// <see cref="Reopen"/> plays "the next launch": a new store over the same saved values.
 /// </summary>
-public sealed class MemoryKeyValueStore : IKeyValueStore
+public sealed class MemoryKeyValueStore : ITransactionalStore
 {
     private readonly Dictionary<string, int> _ints;
     private readonly Dictionary<string, string> _strings;
     private readonly Dictionary<string, object> _raw = new(StringComparer.Ordinal);
     private bool _disposed;
-    private StoreTransaction? _transaction;
+    private readonly TransactionSlot _slot = new();
 
     public MemoryKeyValueStore()
         : this(new Dictionary<string, int>(StringComparer.Ordinal), new Dictionary<string, string>(StringComparer.Ordinal))
@@ -39,7 +39,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
-        if (_transaction?.TryGetInt(key, out var t) == true) return t;
+        if (_slot.Open?.TryGetInt(key, out var t) == true) return t;
         return _ints.TryGetValue(key, out var value) ? value : defaultValue;
     }
 
@@ -47,7 +47,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
-        if (_transaction is { } t) { t.SetInt(key, value); return; }
+        if (_slot.Open is { } t) { t.SetInt(key, value); return; }
         ThrowIfFailing();
         _raw.Remove(key);
         _ints[key] = value;
@@ -57,7 +57,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
-        if (_transaction?.TryGetInt(key, out var t) == true) return StoredInt.Of(t);
+        if (_slot.Open?.TryGetInt(key, out var t) == true) return StoredInt.Of(t);
         if (_ints.TryGetValue(key, out var value)) return StoredInt.Of(value);
         if (_raw.TryGetValue(key, out var raw))
         {
@@ -86,10 +86,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     public StoreTransaction BeginTransaction()
     {
         ThrowIfDisposed();
-        if (_transaction is not null) throw new InvalidOperationException("a store transaction is already open");
-        StoreTransaction? opened = null;
-        opened = new StoreTransaction(this, () => { if (_transaction == opened) _transaction = null; });
-        return _transaction = opened;
+        return _slot.Begin(this);
     }
 
     /// <summary>
@@ -114,7 +111,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
-        if (_transaction?.TryGetString(key, out var t) == true) return t;
+        if (_slot.Open?.TryGetString(key, out var t) == true) return t;
         return _strings.TryGetValue(key, out var value) ? value : defaultValue;
     }
 
@@ -126,7 +123,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         ThrowIfDisposed();
-        if (_transaction is { } t) { t.SetString(key, value); return; }
+        if (_slot.Open is { } t) { t.SetString(key, value); return; }
         ThrowIfFailing();
         _strings[key] = value;
     }
@@ -135,7 +132,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
-        return _transaction?.Holds(key) == true || _ints.ContainsKey(key) || _strings.ContainsKey(key) || _raw.ContainsKey(key);
+        return _slot.Open?.Holds(key) == true || _ints.ContainsKey(key) || _strings.ContainsKey(key) || _raw.ContainsKey(key);
     }
 
     /// <summary>

@@ -10,7 +10,7 @@ namespace PawsAndBows.Engine.Storage;
 /// A batch (<see cref="WriteAll"/>) lands whole or not at all: when it cannot be saved it is dropped,
 /// so the caller can leave things as they were.
 /// </summary>
-public sealed class ProgressStore : IKeyValueStore, IStoreNotices
+public sealed class ProgressStore : ITransactionalStore, IStoreNotices
 {
     private readonly IKeyValueStore _backend;
     private readonly Log _log;
@@ -22,7 +22,7 @@ public sealed class ProgressStore : IKeyValueStore, IStoreNotices
     private StoreFault _fault;
     private bool _readFailureLogged;
     private bool _disposed;
-    private StoreTransaction? _transaction;
+    private readonly TransactionSlot _slot = new();
     private readonly Action<IKeyValueStore>? _closing;
 
     /// <param name="backend">The file store; its writes throw <see cref="StoreException"/> when they fail.</param>
@@ -62,7 +62,7 @@ public sealed class ProgressStore : IKeyValueStore, IStoreNotices
     public int GetInt(string key, int defaultValue = 0)
     {
         ThrowIfDisposed();
-        if (_transaction?.TryGetInt(key, out var t) == true) return t;
+        if (_slot.Open?.TryGetInt(key, out var t) == true) return t;
         if (_ints.TryGetValue(key, out var v)) return v;
         return ReadBackend(() => _backend.GetInt(key, defaultValue), defaultValue);
     }
@@ -70,7 +70,7 @@ public sealed class ProgressStore : IKeyValueStore, IStoreNotices
     public StoredInt ReadInt(string key)
     {
         ThrowIfDisposed();
-        if (_transaction?.TryGetInt(key, out var t) == true) return StoredInt.Of(t);
+        if (_slot.Open?.TryGetInt(key, out var t) == true) return StoredInt.Of(t);
         if (_ints.TryGetValue(key, out var v)) return StoredInt.Of(v);
         return ReadBackend(() => _backend.ReadInt(key), StoredInt.Absent);
     }
@@ -78,7 +78,7 @@ public sealed class ProgressStore : IKeyValueStore, IStoreNotices
     public string? GetString(string key, string? defaultValue)
     {
         ThrowIfDisposed();
-        if (_transaction?.TryGetString(key, out var t) == true) return t;
+        if (_slot.Open?.TryGetString(key, out var t) == true) return t;
         if (_strings.TryGetValue(key, out var v)) return v;
         return ReadBackend(() => _backend.GetString(key, defaultValue), defaultValue);
     }
@@ -88,14 +88,14 @@ public sealed class ProgressStore : IKeyValueStore, IStoreNotices
     public bool HasKey(string key)
     {
         ThrowIfDisposed();
-        return _transaction?.Holds(key) == true || _ints.ContainsKey(key) || _strings.ContainsKey(key) || ReadBackend(() => _backend.HasKey(key), false);
+        return _slot.Open?.Holds(key) == true || _ints.ContainsKey(key) || _strings.ContainsKey(key) || ReadBackend(() => _backend.HasKey(key), false);
     }
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
-        if (_transaction is { } t) { t.SetInt(key, value); return; }
+        if (_slot.Open is { } t) { t.SetInt(key, value); return; }
         _ints[key] = value;
         Flush(null);
     }
@@ -105,7 +105,7 @@ public sealed class ProgressStore : IKeyValueStore, IStoreNotices
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         ThrowIfDisposed();
-        if (_transaction is { } t) { t.SetString(key, value); return; }
+        if (_slot.Open is { } t) { t.SetString(key, value); return; }
         _strings[key] = value;
         Flush(null);
     }
@@ -125,10 +125,7 @@ public sealed class ProgressStore : IKeyValueStore, IStoreNotices
     public StoreTransaction BeginTransaction()
     {
         ThrowIfDisposed();
-        if (_transaction is not null) throw new InvalidOperationException("a store transaction is already open");
-        StoreTransaction? opened = null;
-        opened = new StoreTransaction(this, () => { if (_transaction == opened) _transaction = null; });
-        return _transaction = opened;
+        return _slot.Begin(this);
     }
 
     /// <summary>One more try to write what is held (the host calls it now and then).</summary>

@@ -207,6 +207,7 @@ public sealed class WindowMonkeyTests(ITestOutputHelper output) : IDisposable
         public bool HasKey(string key) => Query("key", key) is not null;
         public void SetInt(string key, int value) => throw new InvalidOperationException("read only");
         public void SetString(string key, string value) => throw new InvalidOperationException("read only");
+        public bool WriteAll(IReadOnlyList<StoreWrite> writes) => throw new InvalidOperationException("read only");
         public void Dispose() { }
 
         private object? Query(string column, string key)

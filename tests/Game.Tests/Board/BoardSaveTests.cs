@@ -1,3 +1,4 @@
+using PawsAndBows.Drivers;
 using PawsAndBows.Engine.Storage;
 using PawsAndBows.Tests.Harness;
 using static PawsAndBows.Tests.Harness.Team;
@@ -58,6 +59,44 @@ public sealed class BoardSaveTests
         Assert.Equal(1_000_000, g.UI.long_coin);
         Assert.Equal(storedBefore, (g.Store.GetString("current_team"), g.Store.GetString("long_coin"), g.Store.GetInt("animal_spawn_count")));
         Assert.Equal("Progress cannot be saved: the save folder is read-only", g.UI.NotiPopup.txtNoti.Value);
+    }
+}
+
+// One board action is one commit, also through a wrapper in front of the game's store (as the crash
+// test's journal is): the wrapper's transaction gathers the writes, and the file behind the repairing
+// store takes them in one go.
+[Collection("game")]
+public sealed class BoardCommitTests
+{
+    public static TheoryData<string> Actions => ["buy beast", "buy higher-grade archer", "merge", "move", "removal"];
+
+    [Theory]
+    [MemberData(nameof(Actions))]
+    public void One_board_action_reaches_the_store_as_one_commit(string action)
+    {
+        CountingStore? front = null, file = null;
+        var g = new GameHarness(Seed(5, 1_000_000, Json(A(1, 0), A(1, 1), H(2, 4)), animalCount: 3, humanCount: 1),
+            wrapStore: (memory, log) => front = new CountingStore(new ProgressStore(file = new CountingStore(memory), log))).RunToLevel();
+        long frontBefore = front!.Commits, fileBefore = file!.Commits;
+        string teamBefore = g.Store.GetString("current_team");
+
+        switch (action)
+        {
+            case "buy beast": g.Click(g.Level.buy_animal); break;
+            case "buy higher-grade archer": Assert.True(g.Level.buy_human2.ActiveSelf); g.Click(g.Level.buy_human2); break;
+            case "merge": g.DragCell(0, 1); break;
+            case "move": g.DragCell(4, 9); break;
+            case "removal": Assert.True(g.Level.RemoveAlly(g.Level.allies.First(a => g.Level.Grid.IndexOf(a.grid) == 4))); break;
+        }
+        g.Host.RunFrames(3);
+
+        Assert.NotEqual(teamBefore, g.Store.GetString("current_team"));
+        Assert.Equal(1, front.Commits - frontBefore);
+        Assert.Equal(1, file.Commits - fileBefore);
+        var keys = front.LastCommit.Select(w => w.Key).ToHashSet();
+        Assert.Contains("current_team", keys);
+        if (action.StartsWith("buy", StringComparison.Ordinal))
+            Assert.Superset(new HashSet<string> { "long_coin", action == "buy beast" ? "animal_spawn_count" : "human_spawn_count" }, keys);
     }
 }
 

@@ -22,7 +22,7 @@ public sealed class GameHarness
     /// <param name="wrapStore">Puts a store in front of the in-memory file (the game's repairing store, say).</param>
     public GameHarness(Action<MemoryKeyValueStore>? seedStore = null, int width = 1080, int height = 1920, int seed = 7,
         Func<GameRuntime, StartupServices>? services = null, FakeDevice? device = null, MemoryKeyValueStore? store = null,
-        Func<GameRuntime, Platform.PlatformServices>? platform = null, Func<MemoryKeyValueStore, Log, IKeyValueStore>? wrapStore = null,
+        Func<GameRuntime, Platform.PlatformServices>? platform = null, Func<MemoryKeyValueStore, Log, ITransactionalStore>? wrapStore = null,
         string appVersion = "", Engine.Localization.Language? language = null)
     {
         Store = store ?? new MemoryKeyValueStore();

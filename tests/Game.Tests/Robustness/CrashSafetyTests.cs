@@ -29,7 +29,8 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         var folder = Path.Combine(_dir, "save");
         var rng = new Random(2026);
         var expected = new Dictionary<(string Key, char Slot), string>();
-        int midWrite = 0, beforeFirstWrite = 0;
+        int midWrite = 0, midBatch = 0, beforeFirstWrite = 0;
+        long batches = 0;
         var brokenRules = new List<string>();
         long committed = 0;
 
@@ -41,9 +42,11 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
             foreach (var line in stderr.Split('\n').Where(l => l.StartsWith("broken rule: ", StringComparison.Ordinal)))
                 brokenRules.Add($"round {round}: {line}");
             committed += journal.Acknowledged;
+            batches += journal.Batches;
             var unfinished = journal.Unfinished.ToList();
             Assert.True(unfinished.Select(w => w.Batch).Distinct().Count() <= 1, $"round {round}: writes of more than one call were under way at once");
             if (unfinished.Count > 0) midWrite++;
+            if (unfinished.Any(w => w.Batch != w.Number) || unfinished.Count > 1) midBatch++;
             if (journal.Acknowledged == 0) beforeFirstWrite++;
             foreach (var (k, v) in journal.Committed) expected[k] = v;
 
@@ -77,10 +80,12 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
             Assert.Null(GameInvariants.CheckStore(store));
         }
 
-        output.WriteLine($"{rounds} kills: {committed:N0} committed writes checked, {midWrite} kills in the middle of a write, {beforeFirstWrite} before the first write; the file passed the integrity check every time");
+        output.WriteLine($"{rounds} kills: {committed:N0} committed writes in {batches:N0} batches checked, {midWrite} kills in the middle of a store call ({midBatch} of them in a batch), {beforeFirstWrite} before the first write; the file passed the integrity check every time");
         // Rules of the game broken on the way are the random player's test to fail; they are told here.
         if (brokenRules.Count > 0) output.WriteLine($"{brokenRules.Count} launches ended on a broken rule of the game, the first: {brokenRules[0]}");
         Assert.True(committed > 0, "the game never wrote to its store");
+        // Board actions reach the journal as batches; without them the whole-or-absent check above proves nothing.
+        Assert.True(batches > 0, "no batch reached the store: the game's transactions did not pass through the journal");
     }
 
     private static string IntegrityCheck(string file)

@@ -46,15 +46,10 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     }
 
     // Starts answering coin reads with a negative amount after a while, as a bug that paid out too much would.
-    private sealed class NegativeCoinsStore(IKeyValueStore inner) : IKeyValueStore
+    private sealed class NegativeCoinsStore(IKeyValueStore inner) : ForwardingKeyValueStore(inner)
     {
         private int _coinReads;
-        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
-        public void SetInt(string key, int value) => inner.SetInt(key, value);
-        public string? GetString(string key, string? defaultValue) =>
-            key == "long_coin" && ++_coinReads > 30 ? "-5" : inner.GetString(key, defaultValue);
-        public void SetString(string key, string value) => inner.SetString(key, value);
-        public bool HasKey(string key) => inner.HasKey(key);
-        public void Dispose() => inner.Dispose();
+        public override string? GetString(string key, string? defaultValue) =>
+            key == "long_coin" && ++_coinReads > 30 ? "-5" : base.GetString(key, defaultValue);
     }
 }
