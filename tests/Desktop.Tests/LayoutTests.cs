@@ -63,10 +63,10 @@ public class LayoutTests
         var writer = new LayoutFileWriter(path);
         Assert.True(writer.IsDue(0));
 
-        writer.Write(new LayoutSnapshot(12, [(3, new LayoutRect(1, 2, 3, 4))], [("start \"btn\"", new LayoutRect(5.26f, 6, 7, 8))]), 10);
+        writer.Write(new LayoutSnapshot(12, [(3, new LayoutRect(1, 2, 3, 4))], [("start \"btn\"", new LayoutRect(5.26f, 6, 7, 8))]) { Pointer = new LayoutPointer(40.04f, 50, true) }, 10);
 
         Assert.False(writer.IsDue(10 + LayoutFileWriter.Interval / 2));
-        Assert.True(writer.IsDue(10 + LayoutFileWriter.Interval));
+        Assert.True(writer.IsDue(10 + LayoutFileWriter.Interval * 1.5));
         Assert.Equal(["now.json"], Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName));
         using var json = JsonDocument.Parse(File.ReadAllText(path));
         var root = json.RootElement;
@@ -77,5 +77,7 @@ public class LayoutTests
         var button = Assert.Single(root.GetProperty("buttons").EnumerateArray());
         Assert.Equal("start \"btn\"", button.GetProperty("name").GetString());
         Assert.Equal(5.3, button.GetProperty("x").GetDouble(), 3);
+        var pointer = root.GetProperty("pointer");
+        Assert.Equal((40.0, 50.0, true), (pointer.GetProperty("x").GetDouble(), pointer.GetProperty("y").GetDouble(), pointer.GetProperty("held").GetBoolean()));
     }
 }

@@ -127,7 +127,10 @@ public sealed class SaveFileWindowTests
 
         var game = DesktopProcess.StartWindowed(["--data-dir", home.File("data"), "--frames", "600"],
             new Dictionary<string, string?> { ["HOME"] = home.Path });
-        Thread.Sleep(6000);
+        // The lock is let go once the window has said so (the log beside the save data has the line).
+        var logFile = Path.Combine(home.File("data"), "paws-and-bows.log");
+        var deadline = DateTime.UtcNow.AddMinutes(2);
+        while (!LogSays(logFile, "another program holds the file locked") && !game.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(50);
         using (var rollback = holder.CreateCommand())
         {
             rollback.CommandText = "ROLLBACK";
@@ -141,5 +144,18 @@ public sealed class SaveFileWindowTests
         Assert.Empty(Directory.GetFiles(home.File("data"), "*.damaged-*"));
         using var reopened = new SqliteKeyValueStore(home.File("data"));
         Assert.Equal(4, reopened.GetInt("level_unlock"));
+    }
+
+    private static bool LogSays(string file, string text)
+    {
+        try
+        {
+            using var reader = new StreamReader(new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+            return reader.ReadToEnd().Contains(text, StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 }

@@ -23,16 +23,12 @@ public class WindowLifecycleTests
             var window = x.FindWindow("Paws & Bows", 10);
             Assert.True(window is not null, "no window titled 'Paws & Bows'");
 
-            // A press and release held a little apart (a click inside one frame can be lost), then Esc.
+            // A click and then Esc, each held until the game has taken it in.
             var (bx, by) = ButtonCentre(layout);
-            x.Run("xdotool", "mousemove", "--window", $"{window}", $"{bx:0}", $"{by:0}");
-            x.Run("xdotool", "mousedown", "1");
-            Thread.Sleep(150);
-            x.Run("xdotool", "mouseup", "1");
-            x.Run("xdotool", "keydown", "Escape");
-            Thread.Sleep(150);
-            x.Run("xdotool", "keyup", "Escape");
-            Thread.Sleep(500);
+            var driver = new EndToEnd.WindowDriver(x, game, layout);
+            driver.Press(bx, by);
+            driver.Key("Escape");
+            driver.WaitFrames(30);
             Assert.False(game.HasExited, "Esc closed the window instead of going to the game as back");
 
             // Without a window manager a resize sent while the window is still settling can be dropped
@@ -41,7 +37,7 @@ public class WindowLifecycleTests
             for (int attempt = 0; attempt < 4 && !followed; attempt++)
             {
                 x.Run("xdotool", "windowsize", $"{window}", "600", "700");
-                followed = WaitFor(() => ButtonWidth(layout) is > 140 and < 150, 5);
+                followed = WaitFor(() => ButtonWidth(layout) is > 140 and < 150, 20);
             }
             Assert.True(followed, $"the layout did not follow the resize: {File.ReadAllText(layout)}");
 

@@ -9,7 +9,7 @@ namespace PawsAndBows.Desktop.Diagnostics;
 public sealed class LayoutFileWriter
 {
     /// <summary>Seconds of real time between two writes while the game runs.</summary>
-    public const double Interval = 0.5;
+    public const double Interval = 0.1;
 
     private readonly string _path;
     private double _lastWrite = double.NegativeInfinity;
@@ -62,6 +62,11 @@ public sealed class LayoutFileWriter
             if (snapshot.Mask is { } mask) json.WriteString("mask", mask);
             // The button under the keyboard's focus ring, if any.
             if (snapshot.Focused is { } focused) json.WriteString("focused", focused);
+            json.WriteStartObject("pointer");
+            json.WriteNumber("x", MathF.Round(snapshot.Pointer.X, 1));
+            json.WriteNumber("y", MathF.Round(snapshot.Pointer.Y, 1));
+            json.WriteBoolean("held", snapshot.Pointer.Held);
+            json.WriteEndObject();
             json.WriteEndObject();
         }
         stream.WriteByte((byte)'\n');

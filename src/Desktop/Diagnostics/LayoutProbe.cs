@@ -67,6 +67,7 @@ public sealed class LayoutProbe
                 else allies++;
         }
         var focused = runtime.Ui.Popups.Focused;
+        var pointer = runtime.Input;
         return new LayoutSnapshot(runtime.Time.FrameCount, cells, buttons)
         {
             Focused = focused is { IsDestroyed: false } ? focused.Owner.Name : null,
@@ -74,6 +75,7 @@ public sealed class LayoutProbe
             Fighting = _fighters?.Fighting ?? false,
             StandingAllies = allies,
             StandingEnemies = enemies,
+            Pointer = new LayoutPointer(pointer.Position.X * pixelScale.X, pointer.Position.Y * pixelScale.Y, pointer.Held),
         };
     }
 

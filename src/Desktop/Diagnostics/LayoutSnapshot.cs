@@ -1,6 +1,9 @@
 namespace PawsAndBows.Desktop.Diagnostics;
 
-/// <summary>What the layout file holds: the clickable places of one frame.</summary>
+/// <summary>
+/// What the layout file holds: the clickable places of one frame, and the pointer as the game took it in
+/// that frame (window pixels, and whether the button was held), so a driver can wait until its input arrived.
+/// </summary>
 public sealed record LayoutSnapshot(
     long Frame,
     IReadOnlyList<(int Index, LayoutRect Rect)> Cells,
@@ -20,4 +23,10 @@ public sealed record LayoutSnapshot(
 
     /// <summary>The name of the button under the keyboard's focus ring, if any.</summary>
     public string? Focused { get; init; }
+
+    /// <summary>The pointer as the game took it in this frame.</summary>
+    public LayoutPointer Pointer { get; init; }
 }
+
+/// <summary>The pointer of one frame in window pixels.</summary>
+public readonly record struct LayoutPointer(float X, float Y, bool Held);

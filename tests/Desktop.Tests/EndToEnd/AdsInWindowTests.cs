@@ -1,7 +1,6 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Text.Json;
 using PawsAndBows.Engine.Storage;
+using static PawsAndBows.Desktop.Tests.EndToEnd.WindowPlay;
 
 namespace PawsAndBows.Desktop.Tests.EndToEnd;
 
@@ -21,57 +20,48 @@ public sealed class AdsInWindowTests : IDisposable
     [EndToEndFact]
     public void A_first_run_asks_for_consent_and_a_watched_video_buys_a_beast()
     {
-        var data = Path.Combine(_dir, "save");
-        var layout = Path.Combine(_dir, "layout.json");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "services.json"),
-            "{\"rewarded_fill\": 1, \"interstitial_fill\": 1, \"banner_fill\": 1, \"app_open_fill\": 0, " +
-            "\"ad_load_delay_seconds\": 0.3, \"rewarded_seconds\": 4, \"interstitial_seconds\": 1.5}");
-        using var x = XServer.Start();
-        var args = new List<string> { "--data-dir", data, "--layout", layout, "--frames", "100000", "--seed", "3" };
-        foreach (var s in new[] { "level_unlock=24", "long_coin=10", "animal_level=2", "animal_spawn_count=4",
-                     "current_team={\"positions\":[{\"type\":0,\"evolution\":1,\"index_pos\":5},{\"type\":1,\"evolution\":0,\"index_pos\":7}]}" })
-        { args.Add("--set"); args.Add(s); }
-        using var game = DesktopProcess.StartWindowed(args, new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["HOME"] = _dir });
+        var sets = new[] { "level_unlock=24", "long_coin=10", "animal_level=2", "animal_spawn_count=4",
+            "current_team={\"positions\":[{\"type\":0,\"evolution\":1,\"index_pos\":5},{\"type\":1,\"evolution\":0,\"index_pos\":7}]}" };
+        using var w = new WindowPlay(_dir, sets.SelectMany(s => new[] { "--set", s }), seed: 3, prepare: folder =>
+            File.WriteAllText(Path.Combine(folder, "services.json"),
+                "{\"rewarded_fill\": 1, \"interstitial_fill\": 1, \"banner_fill\": 1, \"app_open_fill\": 0, " +
+                "\"ad_load_delay_seconds\": 0.3, \"rewarded_seconds\": 4, \"interstitial_seconds\": 1.5}"));
+        var data = w.Data;
         // The consent form covers the splash screen; nothing else can be pressed.
-        Assert.Equal(["agree", "decline"], Names(WaitFor(layout, game, l => Has(l, "agree"), seconds: 180)));
-        var windowId = x.FindWindow("Paws & Bows", 30) ?? throw new InvalidOperationException("no window titled 'Paws & Bows'");
-        var window = windowId.ToString(CultureInfo.InvariantCulture);
-        Shot(x, window, "1-consent-form");
-        ClickUntil(x, window, layout, game, "agree", l => !Has(l, "agree"));
+        Assert.Equal(["agree", "decline"], Names(w.WaitFor(l => Has(l, "agree"), seconds: 180)));
+        w.Shot("1-consent-form");
+        w.ClickUntil("agree", l => !Has(l, "agree"));
 
         // The game's own privacy popup, then the game scene with the banner strip at the bottom.
-        WaitFor(layout, game, l => Has(l, "btn_yes"));
-        Shot(x, window, "2-privacy-popup");
-        ClickUntil(x, window, layout, game, "btn_yes", l => !Has(l, "btn_yes"));
-        Shot(x, window, "2b-thank-you");
-        var level = WaitFor(layout, game, l => Has(l, "notbuy_animal") && Has(l, "strip"));
+        w.WaitFor(l => Has(l, "btn_yes")).Dispose();
+        w.Shot("2-privacy-popup");
+        w.ClickUntil("btn_yes", l => !Has(l, "btn_yes"));
+        w.Shot("2b-thank-you");
+        var level = w.WaitFor(l => Has(l, "notbuy_animal") && Has(l, "strip"));
         var strip = Find(level, "strip")!.Value;
         Assert.InRange(strip.Y + strip.H, 955, 965); // the bottom edge of the 960-pixel window
-        Shot(x, window, "3-level-with-banner");
+        w.Shot("3-level-with-banner");
 
-        // A beast for a video watched to its end.
-        ClickUntil(x, window, layout, game, "notbuy_animal", l => Has(l, "close"));
-        Thread.Sleep(5000);
-        Shot(x, window, "4-rewarded-video-ended");
-        ClickUntil(x, window, layout, game, "close", l => !Has(l, "close"));
-        Thread.Sleep(600);
-        Shot(x, window, "5-beast-landed");
+        // A beast for a video watched to its end (four seconds of the ad's clock, which runs with the frames).
+        w.ClickUntil("notbuy_animal", l => Has(l, "close"));
+        w.Driver.WaitGameSeconds(4);
+        w.Shot("4-rewarded-video-ended");
+        w.ClickUntil("close", l => !Has(l, "close"));
+        w.WaitFrames(36);
+        w.Shot("5-beast-landed");
 
         // A video closed at once earns nothing.
-        ClickUntil(x, window, layout, game, "notbuy_animal", l => Has(l, "close"));
-        ClickUntil(x, window, layout, game, "close", l => !Has(l, "close"));
-        Thread.Sleep(700); // past the time a late reward could still come: no notice, no unit
-        Shot(x, window, "6-closed-early");
+        w.ClickUntil("notbuy_animal", l => Has(l, "close"));
+        w.ClickUntil("close", l => !Has(l, "close"));
+        w.Driver.WaitGameSeconds(0.7); // past the time a late reward could still come: no notice, no unit
+        w.Shot("6-closed-early");
 
         // Untouched for 7 seconds at level 25: the idle interstitial.
-        WaitFor(layout, game, l => Has(l, "close"), seconds: 40);
-        Shot(x, window, "7-idle-interstitial");
-        ClickUntil(x, window, layout, game, "close", l => !Has(l, "close"));
+        w.WaitFor(l => Has(l, "close"), seconds: 40).Dispose();
+        w.Shot("7-idle-interstitial");
+        w.ClickUntil("close", l => !Has(l, "close"));
 
-        X11Close.Send(x.Display, windowId);
-        var run = DesktopProcess.Wait(game, 60_000);
-        Assert.True(run.ExitCode == 0, run.ToString());
+        w.Close();
 
         using (var store = new SqliteKeyValueStore(data))
         {
@@ -99,63 +89,5 @@ public sealed class AdsInWindowTests : IDisposable
     private static List<string> EventNames(string path) =>
         File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!).ToList();
 
-    private static void Shot(XServer x, string window, string name)
-    {
-        if (Environment.GetEnvironmentVariable("PB_E2E_SHOTS") is not { Length: > 0 } folder) return;
-        Directory.CreateDirectory(folder);
-        x.Run("import", "-window", window, Path.Combine(folder, name + ".png"));
-    }
-
-    // On a busy machine a frame can outlast a short press; press again until the game shows it took it.
-    private static void ClickUntil(XServer x, string window, string layout, Process game, string button, Func<JsonDocument, bool> taken)
-    {
-        for (int attempt = 0; ; attempt++)
-        {
-            var b = Find(WaitFor(layout, game, l => Has(l, button)), button)!.Value;
-            x.Run("xdotool", "mousemove", "--window", window, Px(b.X + b.W / 2), Px(b.Y + b.H / 2));
-            Thread.Sleep(150);
-            x.Run("xdotool", "mousedown", "1");
-            Thread.Sleep(250);
-            x.Run("xdotool", "mouseup", "1");
-            try
-            {
-                WaitFor(layout, game, taken, seconds: 8).Dispose();
-                return;
-            }
-            catch (TimeoutException) when (attempt < 2)
-            {
-            }
-        }
-    }
-
-    private static string Px(double v) => ((int)Math.Round(v)).ToString(CultureInfo.InvariantCulture);
-
-    private static bool Has(JsonDocument layout, string name) => Find(layout, name) is not null;
-
-    private static List<string> Names(JsonDocument layout) =>
-        layout.RootElement.GetProperty("buttons").EnumerateArray().Select(b => b.GetProperty("name").GetString()!).ToList();
-
-    private static (double X, double Y, double W, double H)? Find(JsonDocument layout, string name)
-    {
-        foreach (var b in layout.RootElement.GetProperty("buttons").EnumerateArray())
-            if (b.GetProperty("name").GetString() == name)
-                return (b.GetProperty("x").GetDouble(), b.GetProperty("y").GetDouble(), b.GetProperty("w").GetDouble(), b.GetProperty("h").GetDouble());
-        return null;
-    }
-
-    private static JsonDocument WaitFor(string path, Process game, Func<JsonDocument, bool> ok, int seconds = 90)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (game.HasExited) throw new InvalidOperationException($"the game ended early with status {game.ExitCode}");
-            JsonDocument? doc = null;
-            try { doc = File.Exists(path) ? JsonDocument.Parse(File.ReadAllText(path)) : null; }
-            catch (Exception e) when (e is IOException or JsonException) { }
-            if (doc is not null && ok(doc)) return doc;
-            doc?.Dispose();
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException("the layout file never showed what the test waits for");
-    }
+    private static List<string> Names(System.Text.Json.JsonDocument layout) => WindowDriver.Names(layout);
 }

@@ -36,7 +36,7 @@ public sealed class InterstitialAfterWinTests : IDisposable
         w.WaitFor(l => Has(l, "btn_start") && Has(l, "strip")).Dispose();
         w.Shot("inter-1-level-5");
         w.ClickUntil("btn_start", l => !Has(l, "btn_start"));
-        Thread.Sleep(1500);
+        w.WaitFrames(90);
         w.Shot("inter-2-fight");
 
         // The result popup; an idle interstitial that comes first (15 s untouched) is closed. A touch on
@@ -45,7 +45,7 @@ public sealed class InterstitialAfterWinTests : IDisposable
         {
             using var l = w.WaitFor(d => Has(d, "btn_bonus_coin") || Has(d, "close"), seconds: 120);
             if (!Has(l, "close")) break;
-            Thread.Sleep(2200);
+            w.Driver.WaitGameSeconds(2.2); // the interstitial runs its two seconds
             w.ClickUntil("close", d => !Has(d, "close"));
         }
         w.Press(270, 95);
@@ -54,16 +54,16 @@ public sealed class InterstitialAfterWinTests : IDisposable
         Assert.Contains("level_win_5", w.EventNames("analytics.jsonl"));
 
         w.ClickUntil("btn_next", l => Has(l, "close"));
-        Thread.Sleep(600);
+        w.WaitFrames(36);
         w.Shot("inter-4-interstitial");
         Assert.Contains("level4 int at inter_next_level", w.EventNames("attribution.jsonl"));
-        Thread.Sleep(2000);
+        w.Driver.WaitGameSeconds(2);
         using (var still = w.WaitFor(_ => true))
             Assert.False(Has(still, "btn_start"), "the next level waits behind the ad");
         w.ClickUntil("close", l => !Has(l, "close"));
 
         w.WaitFor(l => Has(l, "btn_start"), seconds: 30).Dispose();
-        Thread.Sleep(500);
+        w.WaitFrames(30);
         w.Shot("inter-5-level-6");
         w.Close();
 

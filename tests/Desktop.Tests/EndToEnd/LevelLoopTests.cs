@@ -42,7 +42,7 @@ public sealed class LevelLoopTests : IDisposable
             Assert.False(Has(level1, "buy_animal") || Has(level1, "buy_human"), "the first launch has no coins to buy with");
         w.Shot("loop-4-level-1");
         w.ClickUntil("btn_start", l => !Has(l, "btn_start"));
-        Thread.Sleep(1500);
+        w.WaitFrames(90);
         w.Shot("loop-5-fight");
 
         // The fight runs to its end; the popup's continue button shows a few seconds later.
@@ -52,13 +52,13 @@ public sealed class LevelLoopTests : IDisposable
 
         // Level 2: the tutorial offers the beast button alone, with its hand.
         w.WaitFor(l => Has(l, "buy_animal"), seconds: 60).Dispose();
-        Thread.Sleep(1500); // the hand comes 0.3 s after the set-up; the layout is written every 0.5 s
+        w.WaitFrames(90); // the hand comes 0.3 s after the set-up
         w.Shot("loop-7-level-2-hand");
         using (var level2 = w.WaitFor(_ => true))
             Assert.True(Has(level2, "buy_animal") && !new[] { "buy_human", "notbuy_human", "notbuy_animal", "buy_animal2", "buy_human2", "btn_start" }.Any(n => Has(level2, n)),
                 "the second level's tutorial should offer the beast button alone, not " + string.Join(", ", Names(level2)));
         w.ClickUntil("buy_animal", l => !Has(l, "buy_animal"));
-        Thread.Sleep(1000);
+        w.WaitFrames(60);
         w.Shot("loop-8-merge-hint");
         using (var hint = w.WaitFor(_ => true))
             Assert.False(Has(hint, "btn_start"), "FIGHT! waits for the merge");
@@ -67,7 +67,7 @@ public sealed class LevelLoopTests : IDisposable
         // the new-grade popup, and behind it FIGHT! is offered again.
         w.DragCell(11, 2);
         w.WaitFor(l => Has(l, "btn_close_new_level") && Has(l, "btn_start"), seconds: 20).Dispose();
-        Thread.Sleep(800);
+        w.WaitFrames(50);
         w.Shot("loop-9-new-grade-popup");
         w.ClickUntil("btn_close_new_level", l => !Has(l, "btn_close_new_level"));
         w.Shot("loop-10-ready-to-fight");

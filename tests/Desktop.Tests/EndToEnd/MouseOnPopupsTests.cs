@@ -1,12 +1,11 @@
-using System.Diagnostics;
-using System.Globalization;
-using System.Text.Json;
 using PawsAndBows.Engine.Storage;
+using static PawsAndBows.Desktop.Tests.EndToEnd.WindowPlay;
 
 namespace PawsAndBows.Desktop.Tests.EndToEnd;
 
 // The settings popup in the real window, used with the mouse and the keyboard: the switches and the
-// developer's level jump are checked in the store the game leaves behind.
+// developer's level jump (shown in debug builds only, hidden in release ones) are checked in the store
+// the game leaves behind.
 [Collection(PlayedInTheWindow.Name)]
 public sealed class MouseOnPopupsTests : IDisposable
 {
@@ -20,130 +19,71 @@ public sealed class MouseOnPopupsTests : IDisposable
     [EndToEndFact]
     public void The_settings_switches_and_the_level_jump_are_stored_from_mouse_and_keyboard()
     {
-        var data = Path.Combine(_dir, "save");
-        var layout = Path.Combine(_dir, "layout.json");
-        using var x = XServer.Start();
         // No consent questions and no ads in the way of the clicks.
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "services.json"),
-            "{\"consent_form_required\": false, \"app_open_fill\": 0, \"interstitial_fill\": 0, \"banner_fill\": 0}");
-        using var game = DesktopProcess.StartWindowed(
-            ["--data-dir", data, "--layout", layout, "--frames", "3600", "--seed", "5", "--set", "rate_gdpr=1", "--set", "level_unlock=5", "--set", "long_coin=500"],
-            new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["HOME"] = _dir });
-        var window = x.FindWindow("Paws & Bows", 30)?.ToString(CultureInfo.InvariantCulture) ?? throw new InvalidOperationException("no window");
+        using var w = new WindowPlay(_dir, ["--set", "rate_gdpr=1", "--set", "level_unlock=5", "--set", "long_coin=500"], prepare: data =>
+            File.WriteAllText(Path.Combine(data, "services.json"),
+                "{\"consent_form_required\": false, \"app_open_fill\": 0, \"interstitial_fill\": 0, \"banner_fill\": 0}"));
 
-        Click(x, window, layout, game, "btn_setting");
-        Click(x, window, layout, game, "sound");
-        Click(x, window, layout, game, "music");
-        // Five taps on the title reveal the level jump; a level outside the table is refused.
-        for (int i = 0; i < 5; i++) Click(x, window, layout, game, "ribbon");
-        var go = Find(WaitFor(layout, game, "go_level_btn"), "go_level_btn")!.Value;
-        var field = (X: go.X + go.W / 2 - 155, Y: go.Y + go.H / 2); // the number field sits left of GO
-        Press(x, window, field.X, field.Y);
-        x.Run("xdotool", "type", "--delay", "120", "300");
-        Click(x, window, layout, game, "go_level_btn");
-        WaitFrames(layout, game, 60);
-        // Refused: no reload, the jump stays open for another try.
-        using (var still = WaitFor(layout, game, "go_level_btn"))
-            Assert.NotNull(Find(still, "sound"));
+        Click(w, "btn_setting");
+        Click(w, "sound");
+        Click(w, "music");
+        // Five taps on the title reveal the level jump in a debug build; a release build (which is what
+        // this test runs when it is built as one, since the game beside it is that same build) keeps it hidden.
+        for (int i = 0; i < 5; i++) Click(w, "ribbon");
+        int expectedLevel = DebugBuild ? 11 : 5;
+        if (DebugBuild) JumpToLevel12(w);
+        else
+        {
+            w.WaitFrames(30);
+            using (var shown = w.WaitFor(l => Has(l, "sound")))
+                Assert.False(Has(shown, "go_level_btn"), "a release build shows the level jump");
+            w.Driver.Key("Escape");
+            w.WaitFor(l => Has(l, "btn_dictionary") && !Has(l, "sound")).Dispose();
+        }
+        // Esc closes the catalogue.
+        Click(w, "btn_dictionary");
+        w.WaitFor(l => Has(l, "tab_human")).Dispose();
+        w.Driver.Key("Escape");
+        w.WaitFor(l => Has(l, "btn_dictionary") && !Has(l, "tab_human")).Dispose();
 
-        Press(x, window, field.X, field.Y);
-        for (int i = 0; i < 3; i++) Key(x, "BackSpace");
-        x.Run("xdotool", "type", "--delay", "120", "12");
-        Click(x, window, layout, game, "go_level_btn");
-        // The jump reloads through the splash into level 12; the settings popup is gone, Esc then closes the catalogue.
-        WaitFor(layout, game, "btn_dictionary", l => Find(l, "go_level_btn") is null && Find(l, "buy_animal") is not null);
-        Click(x, window, layout, game, "btn_dictionary");
-        WaitFor(layout, game, "tab_human");
-        Key(x, "Escape");
-        WaitFor(layout, game, "btn_dictionary", l => Find(l, "tab_human") is null);
-
-        X11Close.Send(x.Display, ulong.Parse(window, CultureInfo.InvariantCulture));
-        var run = DesktopProcess.Wait(game, 120_000);
-        Assert.True(run.ExitCode == 0, run.ToString());
-        using var saved = new SqliteKeyValueStore(data);
+        w.Close();
+        using var saved = new SqliteKeyValueStore(w.Data);
         Assert.Equal(0, saved.GetInt("sound", 1));
         Assert.Equal(0, saved.GetInt("music", 1));
-        Assert.Equal(11, saved.GetInt("level_unlock"));
+        Assert.Equal(expectedLevel, saved.GetInt("level_unlock"));
     }
 
-    private static void Click(XServer x, string window, string layout, Process game, string name)
+#if DEBUG
+    private static readonly bool DebugBuild = true;
+#else
+    private static readonly bool DebugBuild = false;
+#endif
+
+    // A level outside the table is refused and the jump stays open; level 12 reloads through the splash.
+    private static void JumpToLevel12(WindowPlay w)
     {
-        var b = Find(WaitFor(layout, game, name), name)!.Value;
-        Press(x, window, b.X + b.W / 2, b.Y + b.H / 2);
-        WaitFrames(layout, game, 30); // pop-in and press animations settle before the next click
+        var go = Find(w.WaitFor(l => Has(l, "go_level_btn")), "go_level_btn")!.Value;
+        var field = (X: go.X + go.W / 2 - 155, Y: go.Y + go.H / 2); // the number field sits left of GO
+        w.Press(field.X, field.Y);
+        w.Driver.Type("300");
+        Click(w, "go_level_btn");
+        w.WaitFrames(60);
+        // Refused: no reload, the jump stays open for another try.
+        using (var still = w.WaitFor(l => Has(l, "go_level_btn")))
+            Assert.True(Has(still, "sound"));
+
+        w.Press(field.X, field.Y);
+        for (int i = 0; i < 3; i++) w.Driver.Key("BackSpace");
+        w.Driver.Type("12");
+        Click(w, "go_level_btn");
+        // The settings popup is gone with the reload.
+        w.WaitFor(l => Has(l, "btn_dictionary") && !Has(l, "go_level_btn") && Has(l, "buy_animal")).Dispose();
     }
 
-    private static void Press(XServer x, string window, double px, double py)
+    private static void Click(WindowPlay w, string name)
     {
-        x.Run("xdotool", "mousemove", "--window", window, Px(px), Px(py));
-        Thread.Sleep(150);
-        x.Run("xdotool", "mousedown", "1");
-        Thread.Sleep(150);
-        x.Run("xdotool", "mouseup", "1");
-        Thread.Sleep(100);
-    }
-
-    private static void Key(XServer x, string key)
-    {
-        x.Run("xdotool", "keydown", key);
-        Thread.Sleep(150);
-        x.Run("xdotool", "keyup", key);
-        Thread.Sleep(100);
-    }
-
-    private static string Px(double v) => ((int)Math.Round(v)).ToString(CultureInfo.InvariantCulture);
-
-    private static JsonDocument WaitFor(string path, Process game, string name, Func<JsonDocument, bool>? also = null, int seconds = 90)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (game.HasExited) throw new InvalidOperationException($"the game ended early with status {game.ExitCode}");
-            var doc = TryRead(path);
-            if (doc is not null && Find(doc, name) is not null && (also?.Invoke(doc) ?? true)) return doc;
-            doc?.Dispose();
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException($"the layout never showed '{name}' as the test expects");
-    }
-
-    private static void WaitFrames(string path, Process game, int frames)
-    {
-        long Frame(JsonDocument d) => d.RootElement.GetProperty("frame").GetInt64();
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        long start = -1;
-        while (DateTime.UtcNow < deadline)
-        {
-            if (game.HasExited) throw new InvalidOperationException($"the game ended early with status {game.ExitCode}");
-            using var doc = TryRead(path);
-            if (doc is not null)
-            {
-                if (start < 0) start = Frame(doc);
-                else if (Frame(doc) >= start + frames) return;
-            }
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException("the game stopped advancing frames");
-    }
-
-    private static JsonDocument? TryRead(string path)
-    {
-        try
-        {
-            return File.Exists(path) ? JsonDocument.Parse(File.ReadAllText(path)) : null;
-        }
-        catch (Exception e) when (e is IOException or JsonException)
-        {
-            return null;
-        }
-    }
-
-    private static (double X, double Y, double W, double H)? Find(JsonDocument layout, string name)
-    {
-        foreach (var b in layout.RootElement.GetProperty("buttons").EnumerateArray())
-            if (b.GetProperty("name").GetString() == name)
-                return (b.GetProperty("x").GetDouble(), b.GetProperty("y").GetDouble(), b.GetProperty("w").GetDouble(), b.GetProperty("h").GetDouble());
-        return null;
+        var b = Find(w.WaitFor(l => Has(l, name)), name)!.Value;
+        w.Press(b.X + b.W / 2, b.Y + b.H / 2);
+        w.WaitFrames(30); // pop-in and press animations settle before the next click
     }
 }

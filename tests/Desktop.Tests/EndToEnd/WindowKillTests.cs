@@ -151,7 +151,8 @@ public sealed class WindowKillTests(ITestOutputHelper output) : IDisposable
         var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true };
         foreach (var a in new[] { "search", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "Paws & Bows" }) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display;
-        for (int i = 0; i < 50; i++)
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < deadline)
         {
             using var p = Process.Start(info)!;
             var id = p.StandardOutput.ReadToEnd().Split('\n')[0].Trim();

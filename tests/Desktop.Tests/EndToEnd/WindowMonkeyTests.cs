@@ -32,6 +32,7 @@ public sealed class WindowMonkeyTests(ITestOutputHelper output) : IDisposable
             "level_unlock=10", "long_coin=20000", "animal_level=3", "human_level=2", "animal_spawn_count=6", "human_spawn_count=3",
             "current_team={\"positions\":[{\"type\":0,\"evolution\":2,\"index_pos\":2},{\"type\":0,\"evolution\":0,\"index_pos\":4},{\"type\":0,\"evolution\":0,\"index_pos\":9},{\"type\":1,\"evolution\":1,\"index_pos\":12}]}");
         var window = WaitForWindow(x, layout, game);
+        var driver = new WindowDriver(x, game, layout);
 
         var rng = new Random(15);
         var done = new List<string>();
@@ -47,6 +48,7 @@ public sealed class WindowMonkeyTests(ITestOutputHelper output) : IDisposable
                 CloseAndCheck(x, window, game, data);
                 game = StartGame(x.Display, data, layout);
                 window = WaitForWindow(x, layout, game);
+                driver = new WindowDriver(x, game, layout);
                 launches++;
                 unchanged = 0;
                 done.Add("close the window and start the game again");
@@ -64,7 +66,7 @@ public sealed class WindowMonkeyTests(ITestOutputHelper output) : IDisposable
                     var b = buttons[rng.Next(buttons.Count)];
                     what = $"click {b.Name}";
                     pressed[b.Name] = pressed.GetValueOrDefault(b.Name) + 1;
-                    Click(x, window, Centre(b.R));
+                    Click(driver, Centre(b.R), w, h);
                     break;
                 }
                 case < 7 when cells.Count > 1:
@@ -72,7 +74,7 @@ public sealed class WindowMonkeyTests(ITestOutputHelper output) : IDisposable
                     var from = Centre(cells[rng.Next(cells.Count)]);
                     var to = rng.Next(4) == 0 ? (rng.NextDouble() * w, rng.NextDouble() * h) : Centre(cells[rng.Next(cells.Count)]);
                     what = $"drag {from} to {to}";
-                    Drag(x, window, (from.X, from.Y - 10), to, rng.Next(3, 12));
+                    Drag(driver, (from.X, from.Y - 10), to, rng.Next(3, 12), w, h);
                     break;
                 }
                 case 7:
@@ -80,19 +82,19 @@ public sealed class WindowMonkeyTests(ITestOutputHelper output) : IDisposable
                     var from = (rng.NextDouble() * w, rng.NextDouble() * h);
                     var to = (rng.NextDouble() * w, rng.NextDouble() * h);
                     what = $"drag {from} to {to}";
-                    Drag(x, window, from, to, rng.Next(2, 8));
+                    Drag(driver, from, to, rng.Next(2, 8), w, h);
                     break;
                 }
                 default:
                 {
                     var p = (rng.NextDouble() * w, rng.NextDouble() * h);
                     what = $"click {p}";
-                    Click(x, window, p);
+                    Click(driver, p, w, h);
                     break;
                 }
             }
             done.Add(what);
-            Thread.Sleep(250); // the drop, the merge burst, the glide home
+            driver.WaitFrames(15); // the drop, the merge burst, the glide home
             var broken = GameInvariants.CheckStore(reader);
             Assert.True(broken is null, $"after input {i + 1} ({what}): {broken}\nbefore it:\n  {string.Join("\n  ", done)}");
             var state = reader.GetString("long_coin", "") + reader.GetString("current_team", "");
@@ -138,31 +140,18 @@ public sealed class WindowMonkeyTests(ITestOutputHelper output) : IDisposable
         return DesktopProcess.StartWindowed(args, new Dictionary<string, string?> { ["DISPLAY"] = display, ["HOME"] = _dir });
     }
 
-    private static void Click(XServer x, string window, (double X, double Y) p)
+    // Inside the window, where the game sees the pointer.
+    private static (double X, double Y) Inside((double X, double Y) p, double w, double h) => (Math.Clamp(p.X, 2, w - 3), Math.Clamp(p.Y, 2, h - 3));
+
+    private static void Click(WindowDriver driver, (double X, double Y) p, double w, double h)
     {
-        x.Run("xdotool", "mousemove", "--window", window, Px(p.X), Px(p.Y));
-        Thread.Sleep(120);
-        x.Run("xdotool", "mousedown", "1");
-        Thread.Sleep(120);
-        x.Run("xdotool", "mouseup", "1");
+        p = Inside(p, w, h);
+        driver.Press(p.X, p.Y);
     }
 
-    private static void Drag(XServer x, string window, (double X, double Y) from, (double X, double Y) to, int steps)
-    {
-        x.Run("xdotool", "mousemove", "--window", window, Px(from.X), Px(from.Y));
-        Thread.Sleep(120);
-        x.Run("xdotool", "mousedown", "1");
-        Thread.Sleep(150);
-        for (int i = 1; i <= steps; i++)
-        {
-            x.Run("xdotool", "mousemove", "--window", window, Px(from.X + (to.X - from.X) * i / steps), Px(from.Y + (to.Y - from.Y) * i / steps));
-            Thread.Sleep(50);
-        }
-        Thread.Sleep(120);
-        x.Run("xdotool", "mouseup", "1");
-    }
+    private static void Drag(WindowDriver driver, (double X, double Y) from, (double X, double Y) to, int steps, double w, double h) =>
+        driver.Drag(Inside(from, w, h), Inside(to, w, h), steps);
 
-    private static string Px(double v) => ((int)Math.Round(v)).ToString(CultureInfo.InvariantCulture);
 
     private static (double X, double Y, double W, double H) Rect(JsonElement e) =>
         (e.GetProperty("x").GetDouble(), e.GetProperty("y").GetDouble(), e.GetProperty("w").GetDouble(), e.GetProperty("h").GetDouble());

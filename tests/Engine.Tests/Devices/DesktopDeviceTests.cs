@@ -62,7 +62,11 @@ public sealed class DesktopDeviceTests : IDisposable
 
         Assert.False(device.OpenUrl(url));
 
-        Thread.Sleep(100);
+        // The opener starts (or not) within the call. An address it does take afterwards shows that it
+        // runs and writes its record here, and the refused one left no record before it.
+        var accepted = _temp.Combine("accepted");
+        Assert.True(new DesktopDevice(new Log(new RecordingLogSink()), FakeOpener(accepted)).OpenUrl("https://example.com/after"));
+        Assert.Equal(["1", "https://example.com/after"], WaitForLines(accepted));
         Assert.False(File.Exists(record));
         var message = Assert.Single(_logged.Messages(LogLevel.Error));
         Assert.Contains(url.Replace('\n', '?'), message);
