@@ -40,8 +40,8 @@ public sealed partial class AdsAdapter : Behaviour
 
     public int adscount
     {
-        get => Runtime.Store.GetInt("ads_count", 0);
-        set => Runtime.Store.SetInt("ads_count", value);
+        get => StoredKeys.AdsCount.Read(Runtime.Store);
+        set => StoredKeys.AdsCount.Write(Runtime.Store, value);
     }
 
     protected override void Awake()

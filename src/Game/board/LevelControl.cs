@@ -165,8 +165,8 @@ public sealed partial class LevelControl : Behaviour
     /// </summary>
     public string current_team_backup
     {
-        get => Runtime.Store.GetString("current_team_backup", "") ?? "";
-        set => Runtime.Store.SetString("current_team_backup", value);
+        get => StoredKeys.CurrentTeamBackup.Read(Runtime.Store) ?? "";
+        set => StoredKeys.CurrentTeamBackup.Write(Runtime.Store, value);
     }
 
     // The saved team, restored unit by unit. A damaged text keeps its valid entries, which are written

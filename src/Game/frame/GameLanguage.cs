@@ -14,7 +14,7 @@ public static class GameLanguage
     /// <summary>At start: the stored choice when there is one the game speaks, the system's language otherwise.</summary>
     public static void ApplyStored(GameRuntime runtime)
     {
-        var code = runtime.Store.GetString(StoredKey, "") ?? "";
+        var code = StoredKeys.Language.Read(runtime.Store) ?? "";
         if (code.Length == 0) return;
         if (Language.Find(code) is { } chosen) runtime.Texts.SetLanguage(chosen);
         else runtime.Log.Debug($"The stored language '{code}' is not one the game speaks; the system's is used.");
@@ -23,7 +23,7 @@ public static class GameLanguage
     /// <summary>Speaks <paramref name="language"/> from now on and keeps the choice for the next launches.</summary>
     public static void Choose(GameRuntime runtime, Language language)
     {
-        runtime.Store.SetString(StoredKey, language.Code);
+        StoredKeys.Language.Write(runtime.Store, language.Code);
         runtime.Texts.SetLanguage(language);
     }
 

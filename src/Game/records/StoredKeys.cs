@@ -1,42 +1,51 @@
-using System.Globalization;
 using PawsAndBows.Engine.Storage;
 
 namespace PawsAndBows;
 
 /// <summary>
-/// Every key of the progress store with its slot and default, for tools that write values
-/// before the game starts (the desktop's --set). The game itself goes through the accessors.
+/// Every value of the progress store, each described once (key, slot, default, bounds). The game's
+/// accessors read and write through these; tools that write values before the game starts (the
+/// desktop's --set) check them here.
 /// </summary>
 public static class StoredKeys
 {
-    public static readonly IReadOnlyList<StoredKey> All =
+    public static readonly StoredInteger LevelUnlock = new("level_unlock", 0, 0, () => LastLevel);
+    public static readonly StoredCoins LongCoin = new("long_coin");
+    public static readonly StoredText CurrentTeam = new("current_team", "");
+    /// <summary>Where a saved team's text is kept when the restore replaces text it could not fully read.</summary>
+    public static readonly StoredText CurrentTeamBackup = new("current_team_backup", "");
+    public static readonly StoredInteger AnimalSpawnCount = new("animal_spawn_count", 0, 0, StoredNumbers.MaxSpawnCount);
+    public static readonly StoredInteger HumanSpawnCount = new("human_spawn_count", 0, 0, StoredNumbers.MaxSpawnCount);
+    public static readonly StoredInteger AnimalLevel = new("animal_level", 1, 1, 15);
+    public static readonly StoredInteger HumanLevel = new("human_level", 1, 1, 15);
+    public static readonly StoredInteger Sound = new("sound", 1);
+    public static readonly StoredInteger Music = new("music", 1);
+    public static readonly StoredInteger RateUse = new("rate_use", 0, repaired: false);
+    public static readonly StoredInteger LoginDay = new("login_day", -1);
+    public static readonly StoredInteger DayClaimed = new("day_claimed", -1);
+    public static readonly StoredInteger DayCountFromInstall = new("day_count_from_install", -1);
+    public static readonly StoredInteger OnOffCmp = new("on_off_CMP", 1, repaired: false);
+    public static readonly StoredInteger AdsCount = new("ads_count", 0, repaired: false);
+    public static readonly StoredInteger RateGdpr = new("rate_gdpr", 0, repaired: false);
+    public static readonly StoredInteger RateGdprValue = new("rate_gdpr_value", 0, repaired: false);
+    public static readonly StoredInteger KeyCount = new("key_count", 0, 0, 3);
+    public static readonly StoredInteger CmpIsShowed = new("cmp_is_showed", 0, repaired: false);
+    public static readonly StoredText NotificationLanguageCode = new("Notification.LanguageCode", null);
+    public static readonly StoredInteger NotificationTimeZoneHours = new("Notification.TimeZoneHours", int.MinValue, repaired: false);
+    /// <summary>The language the player chose in the settings; empty follows the system.</summary>
+    public static readonly StoredText Language = new(GameLanguage.StoredKey, "");
+
+    public static readonly IReadOnlyList<StoredValue> All =
     [
-        new("level_unlock", StoredSlot.Integer, "0"),
-        new("long_coin", StoredSlot.String, "0"),
-        new("current_team", StoredSlot.String, ""),
-        new("current_team_backup", StoredSlot.String, ""),
-        new("animal_spawn_count", StoredSlot.Integer, "0"),
-        new("human_spawn_count", StoredSlot.Integer, "0"),
-        new("animal_level", StoredSlot.Integer, "1"),
-        new("human_level", StoredSlot.Integer, "1"),
-        new("sound", StoredSlot.Integer, "1"),
-        new("music", StoredSlot.Integer, "1"),
-        new("rate_use", StoredSlot.Integer, "0"),
-        new("login_day", StoredSlot.Integer, "-1"),
-        new("day_claimed", StoredSlot.Integer, "-1"),
-        new("day_count_from_install", StoredSlot.Integer, "-1"),
-        new("on_off_CMP", StoredSlot.Integer, "1"),
-        new("ads_count", StoredSlot.Integer, "0"),
-        new("rate_gdpr", StoredSlot.Integer, "0"),
-        new("rate_gdpr_value", StoredSlot.Integer, "0"),
-        new("key_count", StoredSlot.Integer, "0"),
-        new("cmp_is_showed", StoredSlot.Integer, "0"),
-        new("Notification.LanguageCode", StoredSlot.String, ""),
-        new("Notification.TimeZoneHours", StoredSlot.Integer, "-2147483648"),
-        new(GameLanguage.StoredKey, StoredSlot.String, ""),
+        LevelUnlock, LongCoin, CurrentTeam, CurrentTeamBackup, AnimalSpawnCount, HumanSpawnCount, AnimalLevel, HumanLevel,
+        Sound, Music, RateUse, LoginDay, DayClaimed, DayCountFromInstall, OnOffCmp, AdsCount, RateGdpr, RateGdprValue,
+        KeyCount, CmpIsShowed, NotificationLanguageCode, NotificationTimeZoneHours, Language,
     ];
 
-    public static StoredKey? Find(string key)
+    /// <summary>The last level's index: the stored level is read within the level table.</summary>
+    private static int LastLevel => GameContext.IsStarted && GameContext.Data is { } d ? Math.Max(0, d.level_data.levels.Count - 1) : int.MaxValue;
+
+    public static StoredValue? Find(string key)
     {
         foreach (var k in All)
             if (k.Key == key) return k;
@@ -44,16 +53,8 @@ public static class StoredKeys
     }
 
     /// <summary>Why a value cannot be written under a key, or null when it can.</summary>
-    public static string? Check(string key, string value)
-    {
-        var entry = Find(key);
-        if (entry is null) return $"'{key}' is not a stored key (known: {string.Join(", ", All.Select(k => k.Key))})";
-        if (entry.Slot == StoredSlot.Integer && !int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
-            return $"'{key}' holds a 32-bit integer; '{value}' is not one";
-        if (key == "long_coin" && !long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
-            return $"'long_coin' holds a 64-bit integer; '{value}' is not one";
-        return null;
-    }
+    public static string? Check(string key, string value) =>
+        Find(key) is { } entry ? entry.Check(value) : NotAKey(key);
 
     /// <summary>
     /// Writes "KEY=VALUE" into the store with the key's slot type. The coin amount must be a
@@ -67,16 +68,10 @@ public static class StoredKeys
         if (eq <= 0) throw new FormatException($"'{assignment}' is not KEY=VALUE");
         var key = assignment[..eq];
         var value = assignment[(eq + 1)..];
-        var entry = Find(key) ?? throw new FormatException($"'{key}' is not a stored key (known: {string.Join(", ", All.Select(k => k.Key))})");
-        if (entry.Slot == StoredSlot.Integer)
-        {
-            if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i))
-                throw new FormatException($"'{key}' holds a 32-bit integer; '{value}' is not one");
-            store.SetInt(key, i);
-            return;
-        }
-        if (key == "long_coin" && !long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
-            throw new FormatException($"'long_coin' holds a 64-bit integer; '{value}' is not one");
-        store.SetString(key, value);
+        var entry = Find(key) ?? throw new FormatException(NotAKey(key));
+        if (entry.Check(value) is { } problem) throw new FormatException(problem);
+        entry.WriteText(store, value);
     }
+
+    private static string NotAKey(string key) => $"'{key}' is not a stored key (known: {string.Join(", ", All.Select(k => k.Key))})";
 }

@@ -21,8 +21,8 @@ public sealed partial class CMPManager : Behaviour
 
     public static bool cmp_is_showed
     {
-        get => GameContext.Store.GetInt("cmp_is_showed", 0) == 1;
-        set => GameContext.Store.SetInt("cmp_is_showed", value ? 1 : 0);
+        get => StoredKeys.CmpIsShowed.Read(GameContext.Store) == 1;
+        set => StoredKeys.CmpIsShowed.Write(GameContext.Store, value ? 1 : 0);
     }
 
     protected override void Awake()

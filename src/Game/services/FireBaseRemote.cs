@@ -18,13 +18,6 @@ public sealed class FireBaseRemote : TSDK_PersistentSingleton<FireBaseRemote>
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
     public bool config_loaded;
 
-    /// <summary>The stored consent-form switch (1 on, the default).</summary>
-    public static bool on_off_CMP
-    {
-        get => GameContext.Store.GetInt("on_off_CMP", 1) == 1;
-        set => GameContext.Store.SetInt("on_off_CMP", value ? 1 : 0);
-    }
-
     private PawsAndBows.Platform.PlatformServices? Platform => GameContext.Platform;
 
     protected override void Awake()
@@ -84,7 +77,7 @@ public sealed class FireBaseRemote : TSDK_PersistentSingleton<FireBaseRemote>
             {
                 if (IsDestroyed) return;
                 bool value = remote.GetBoolean("on_off_CMP");
-                on_off_CMP = value;
+                UIController.on_off_CMP = value;
                 Runtime.Log.Error("on_off_CMP: " + (value ? "True" : "False"));
                 config_loaded = true;
             });
@@ -108,7 +101,7 @@ public sealed class FireBaseRemote : TSDK_PersistentSingleton<FireBaseRemote>
             if (config_loaded || elapsed >= 3f)
             {
                 yield return Wait.Until(() => CMPManager.Instance is not null);
-                CMPManager.Instance!.Show(on_off_CMP);
+                CMPManager.Instance!.Show(UIController.on_off_CMP);
                 yield break;
             }
         }

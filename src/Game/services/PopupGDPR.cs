@@ -24,15 +24,15 @@ public sealed partial class PopupGDPR : Behaviour
     /// <summary>The player has answered; only a stored 1 counts.</summary>
     public static bool rate_gdpr
     {
-        get => GameContext.Store.GetInt("rate_gdpr", 0) == 1;
-        set => GameContext.Store.SetInt("rate_gdpr", value ? 1 : 0);
+        get => StoredKeys.RateGdpr.Read(GameContext.Store) == 1;
+        set => StoredKeys.RateGdpr.Write(GameContext.Store, value ? 1 : 0);
     }
 
     /// <summary>The answer was consent; only a stored 1 counts.</summary>
     public static bool rate_gdpr_value
     {
-        get => GameContext.Store.GetInt("rate_gdpr_value", 0) == 1;
-        set => GameContext.Store.SetInt("rate_gdpr_value", value ? 1 : 0);
+        get => StoredKeys.RateGdprValue.Read(GameContext.Store) == 1;
+        set => StoredKeys.RateGdprValue.Write(GameContext.Store, value ? 1 : 0);
     }
 
     protected override void Awake()

@@ -65,19 +65,19 @@ public static partial class TSDK
         /// <summary>The language code of the subscribed topics; null when never subscribed.</summary>
         public static string? SubscribedLanguageCode
         {
-            get => GameContext.Store.GetString("Notification.LanguageCode", null);
+            get => StoredKeys.NotificationLanguageCode.Read(GameContext.Store);
             set
             {
                 ArgumentNullException.ThrowIfNull(value);
-                GameContext.Store.SetString("Notification.LanguageCode", value);
+                StoredKeys.NotificationLanguageCode.Write(GameContext.Store, value);
             }
         }
 
         /// <summary>The time-zone hours of the subscribed topics; int.MinValue when never subscribed.</summary>
         public static int SubscribedTimeZoneHours
         {
-            get => GameContext.Store.GetInt("Notification.TimeZoneHours", int.MinValue);
-            set => GameContext.Store.SetInt("Notification.TimeZoneHours", value);
+            get => StoredKeys.NotificationTimeZoneHours.Read(GameContext.Store);
+            set => StoredKeys.NotificationTimeZoneHours.Write(GameContext.Store, value);
         }
 
         /// <summary>The language topic of a code: "all-en".</summary>

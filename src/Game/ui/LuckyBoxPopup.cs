@@ -13,8 +13,8 @@ public sealed class LuckyBoxPopup : Popup
     /// <summary>Keys held, 0 to 3 (stored; absent reads 0).</summary>
     public static int key_count
     {
-        get => StoredNumbers.ReadInt(GameContext.Store, "key_count", 0, 0, 3);
-        set => StoredNumbers.WriteInt(GameContext.Store, "key_count", value);
+        get => StoredKeys.KeyCount.Read(GameContext.Store);
+        set => StoredKeys.KeyCount.Write(GameContext.Store, value);
     }
 
     /// <summary>The box's key indicators; the first child of each is the spent-key mark.</summary>

@@ -7,92 +7,89 @@ public sealed partial class UIController
 {
     public int level_unlock
     {
-        get => StoredNumbers.ReadInt(Runtime.Store, "level_unlock", 0, 0, LastLevel);
-        set => StoredNumbers.WriteInt(Runtime.Store, "level_unlock", value);
+        get => StoredKeys.LevelUnlock.Read(Runtime.Store);
+        set => StoredKeys.LevelUnlock.Write(Runtime.Store, value);
     }
 
     /// <summary>The player's coins; absent, empty, non-numeric or negative text reads as 0.</summary>
     public long long_coin
     {
-        get => StoredNumbers.ReadCoins(Runtime.Store, "long_coin");
-        set => StoredNumbers.WriteCoins(Runtime.Store, "long_coin", value.ToString(CultureInfo.InvariantCulture));
+        get => StoredKeys.LongCoin.Read(Runtime.Store);
+        set => StoredKeys.LongCoin.Write(Runtime.Store, value);
     }
 
     public string current_team
     {
-        get => Runtime.Store.GetString("current_team", "") ?? "";
-        set => Runtime.Store.SetString("current_team", value);
+        get => StoredKeys.CurrentTeam.Read(Runtime.Store) ?? "";
+        set => StoredKeys.CurrentTeam.Write(Runtime.Store, value);
     }
 
     public int animal_spawn_count
     {
-        get => StoredNumbers.ReadInt(Runtime.Store, "animal_spawn_count", 0, 0, StoredNumbers.MaxSpawnCount);
-        set => StoredNumbers.WriteInt(Runtime.Store, "animal_spawn_count", value);
+        get => StoredKeys.AnimalSpawnCount.Read(Runtime.Store);
+        set => StoredKeys.AnimalSpawnCount.Write(Runtime.Store, value);
     }
 
     public int human_spawn_count
     {
-        get => StoredNumbers.ReadInt(Runtime.Store, "human_spawn_count", 0, 0, StoredNumbers.MaxSpawnCount);
-        set => StoredNumbers.WriteInt(Runtime.Store, "human_spawn_count", value);
+        get => StoredKeys.HumanSpawnCount.Read(Runtime.Store);
+        set => StoredKeys.HumanSpawnCount.Write(Runtime.Store, value);
     }
 
     public int animal_level
     {
-        get => StoredNumbers.ReadInt(Runtime.Store, "animal_level", 1, 1, 15);
-        set => StoredNumbers.WriteInt(Runtime.Store, "animal_level", value);
+        get => StoredKeys.AnimalLevel.Read(Runtime.Store);
+        set => StoredKeys.AnimalLevel.Write(Runtime.Store, value);
     }
 
     public int human_level
     {
-        get => StoredNumbers.ReadInt(Runtime.Store, "human_level", 1, 1, 15);
-        set => StoredNumbers.WriteInt(Runtime.Store, "human_level", value);
+        get => StoredKeys.HumanLevel.Read(Runtime.Store);
+        set => StoredKeys.HumanLevel.Write(Runtime.Store, value);
     }
 
     public int sound
     {
-        get => StoredNumbers.ReadInt(Runtime.Store, "sound", 1);
-        set => StoredNumbers.WriteInt(Runtime.Store, "sound", value);
+        get => StoredKeys.Sound.Read(Runtime.Store);
+        set => StoredKeys.Sound.Write(Runtime.Store, value);
     }
 
     public int music
     {
-        get => StoredNumbers.ReadInt(Runtime.Store, "music", 1);
-        set => StoredNumbers.WriteInt(Runtime.Store, "music", value);
+        get => StoredKeys.Music.Read(Runtime.Store);
+        set => StoredKeys.Music.Write(Runtime.Store, value);
     }
 
     /// <summary>Any non-zero stored value counts as rated.</summary>
     public bool rate_use
     {
-        get => Runtime.Store.GetInt("rate_use", 0) != 0;
-        set => Runtime.Store.SetInt("rate_use", value ? 1 : 0);
+        get => StoredKeys.RateUse.Read(Runtime.Store) != 0;
+        set => StoredKeys.RateUse.Write(Runtime.Store, value ? 1 : 0);
     }
 
     public int login_day
     {
-        get => StoredNumbers.ReadInt(Runtime.Store, "login_day", -1);
-        set => StoredNumbers.WriteInt(Runtime.Store, "login_day", value);
+        get => StoredKeys.LoginDay.Read(Runtime.Store);
+        set => StoredKeys.LoginDay.Write(Runtime.Store, value);
     }
 
     public int day_claimed
     {
-        get => StoredNumbers.ReadInt(Runtime.Store, "day_claimed", -1);
-        set => StoredNumbers.WriteInt(Runtime.Store, "day_claimed", value);
+        get => StoredKeys.DayClaimed.Read(Runtime.Store);
+        set => StoredKeys.DayClaimed.Write(Runtime.Store, value);
     }
 
     public int day_count_from_install
     {
-        get => StoredNumbers.ReadInt(Runtime.Store, "day_count_from_install", -1);
-        set => StoredNumbers.WriteInt(Runtime.Store, "day_count_from_install", value);
+        get => StoredKeys.DayCountFromInstall.Read(Runtime.Store);
+        set => StoredKeys.DayCountFromInstall.Write(Runtime.Store, value);
     }
 
-    /// <summary>The remote switch of the consent flow; on unless the stored value is something other than 1.</summary>
-    /// <summary>The last level's index: the stored level is read within the level table.</summary>
-    private static int LastLevel => GameContext.IsStarted && GameContext.Data is { } d ? Math.Max(0, d.level_data.levels.Count - 1) : int.MaxValue;
-
+    /// <summary>The remote switch of the consent flow: on only while the stored value is 1 (the default).</summary>
     public static bool on_off_CMP
     {
-        get => GameContext.Store.GetInt("on_off_CMP", 1) == 1;
-        set => GameContext.Store.SetInt("on_off_CMP", value ? 1 : 0);
+        get => StoredKeys.OnOffCmp.Read(GameContext.Store) == 1;
+        set => StoredKeys.OnOffCmp.Write(GameContext.Store, value ? 1 : 0);
     }
 
     internal static long ParseCoins(string text)

@@ -45,6 +45,25 @@ public sealed class StoredKeysTests
         }
     }
 
+    [Fact]
+    public void Every_value_is_described_once_and_reads_its_default_from_an_empty_store()
+    {
+        var store = new MemoryKeyValueStore();
+        Assert.Equal(StoredKeys.All.Count, StoredKeys.All.Select(v => v.Key).Distinct().Count());
+        foreach (var value in StoredKeys.All)
+        {
+            string read = value switch
+            {
+                StoredInteger i => i.Read(store).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                StoredCoins c => c.Read(store).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                StoredText t => t.Read(store) ?? "",
+                _ => throw new InvalidOperationException($"no reader for {value.GetType().Name}"),
+            };
+            Assert.True(read == value.DefaultText, $"'{value.Key}' reads '{read}' from an empty store, its default is '{value.DefaultText}'");
+            Assert.Null(value.Check(value.DefaultText));
+        }
+    }
+
     [Theory]
     [InlineData("level_unlock")]
     [InlineData("=5")]
