@@ -38,7 +38,8 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         {
             // Early kills land in the start-up (opening the store, the splash); later ones in play.
             int killAfterMs = rng.Next(4) == 0 ? rng.Next(0, 700) : rng.Next(700, 3500);
-            var (journal, stderr) = await RunAndKill(folder, seed: round, killAfterMs);
+            // The last round waits for a board action's batch before its kill, so a short run checks one too.
+            var (journal, stderr) = await RunAndKill(folder, seed: round, killAfterMs, untilBatch: round == rounds);
             foreach (var line in stderr.Split('\n').Where(l => l.StartsWith("broken rule: ", StringComparison.Ordinal)))
                 brokenRules.Add($"round {round}: {line}");
             committed += journal.Acknowledged;
@@ -103,7 +104,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    private static async Task<(StoreJournal Journal, string Errors)> RunAndKill(string folder, int seed, int killAfterMs)
+    private static async Task<(StoreJournal Journal, string Errors)> RunAndKill(string folder, int seed, int killAfterMs, bool untilBatch = false)
     {
         var probe = Path.Combine(AppContext.BaseDirectory, "GameKillProbe.dll");
         Assert.True(File.Exists(probe), $"the probe was not built beside the tests: {probe}");
@@ -128,6 +129,11 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         process.BeginErrorReadLine();
         var exited = process.WaitForExitAsync();
         var winner = await Task.WhenAny(exited, Task.Delay(killAfterMs));
+        for (var deadline = DateTime.UtcNow.AddMinutes(1); untilBatch && winner != exited && DateTime.UtcNow < deadline;)
+        {
+            lock (journal) if (journal.Batches > 0) break;
+            winner = await Task.WhenAny(exited, Task.Delay(10));
+        }
         // Process.Kill is SIGKILL on Unix: no finaliser, no close, no checkpoint.
         if (winner != exited) process.Kill();
         await process.WaitForExitAsync();
