@@ -56,8 +56,19 @@ public static class DesktopProcess
         return Wait(Process.Start(info)!);
     }
 
-    public static Result RunWindowed(IEnumerable<string> args, IDictionary<string, string?>? environment = null) =>
-        Wait(StartWindowed(args, environment));
+    /// <summary>
+    /// Runs the executable with a window to its end. Without a display of the caller's it gets a private X
+    /// server of its own (xvfb-run's clean-up of its own folder can fail when the game ends quickly on a busy
+    /// machine, and then it reports a failure of its own instead of the game's exit status).
+    /// </summary>
+    public static Result RunWindowed(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
+    {
+        bool displayGiven = environment is not null && environment.TryGetValue("DISPLAY", out var given) && !string.IsNullOrEmpty(given);
+        if (displayGiven || HasDisplay || !File.Exists("/usr/bin/Xvfb")) return Wait(StartWindowed(args, environment));
+        using var x = XServer.Start();
+        var withDisplay = new Dictionary<string, string?>(environment ?? new Dictionary<string, string?>()) { ["DISPLAY"] = x.Display };
+        return Wait(StartWindowed(args, withDisplay));
+    }
 
     public static Result Wait(Process process, int timeoutMs = 120_000)
     {
