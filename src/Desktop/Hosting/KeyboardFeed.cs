@@ -44,7 +44,8 @@ public sealed class KeyboardFeed
         bool editing = ui.FocusedInputField is not null;
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
-            if (editing) continue;
+            // While a field takes the typing only Esc (back) goes on to the game: it closes the popup around the field.
+            if (editing && k != (int)KeyboardKey.Escape) continue;
             foreach (var (raylib, key) in Keys)
                 if ((int)raylib == k) keys.FeedDown(key);
         }

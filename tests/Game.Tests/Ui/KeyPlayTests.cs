@@ -143,6 +143,38 @@ public sealed class KeyPlayTests
         Assert.Equal(0, s.Sdk.Count("ShowRewardedVideo"));
     }
 
+    [Fact]
+    public void In_the_sell_mode_enter_under_the_cursor_asks_about_the_unit_and_the_focus_ring_picks_the_answer()
+    {
+        var device = new Engine.Devices.FakeDevice { IsInternetReachable = false };
+        var g = new GameHarness(Team.Seed(12, 100, Team.Json(Team.A(1, 2), Team.H(2, 4))), device: device).RunToLevel();
+        var lc = g.Level;
+        var keys = lc.Grid.Owner.GetComponent<BoardKeys>()!;
+        Key(g, Engine.Input.Key.S);
+        Assert.True(g.UI.deleting.ActiveSelf);
+        Key(g, Engine.Input.Key.Right); // the cursor shows on the first unit (cell 2)
+        Assert.Equal(2, keys.cursor_cell);
+
+        // Enter asks; a bare Enter is the plain answer, keep.
+        Key(g, Engine.Input.Key.Enter);
+        Assert.True(g.UI.DeletePopup.Owner.ActiveSelf);
+        Key(g, Engine.Input.Key.Enter);
+        Assert.False(g.UI.DeletePopup.Owner.ActiveSelf);
+        Assert.Equal(2, lc.allies.Count);
+
+        // Asked again, Tab brings the ring to the removal (the first answer) and Enter gives it.
+        Key(g, Engine.Input.Key.S);
+        Key(g, Engine.Input.Key.Enter);
+        Assert.True(g.UI.DeletePopup.Owner.ActiveSelf);
+        Key(g, Engine.Input.Key.Tab);
+        Assert.Equal("btn_confirm", g.Runtime.Ui.Popups.Focused?.Owner.Name);
+        Key(g, Engine.Input.Key.Enter);
+        g.Host.RunFrames(3);
+        var left = Assert.Single(lc.allies);
+        Assert.Equal(animal_type.human, left.animalType);
+        Assert.Null(Ally.current);
+    }
+
     private static bool Fighting(LevelControl lc) => lc.allies.Count > 0 && lc.allies[0].StartedAttack;
 
     private static void Key(GameHarness g, Key key)
