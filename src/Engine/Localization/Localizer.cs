@@ -48,7 +48,7 @@ public sealed class Localizer
         string? text;
         try
         {
-            text = resources.GetString(key, Current.Culture);
+            text = resources.GetString(KeyOf(resources, key) ?? key, Current.Culture);
         }
         catch (MissingManifestResourceException)
         {
@@ -67,11 +67,11 @@ public sealed class Localizer
     {
         ArgumentNullException.ThrowIfNull(english);
         if (Contains(resources, english)) return Get(resources, english);
-        foreach (var key in KeySet(resources))
+        foreach (var (pattern, key) in Index(resources))
         {
-            int at = key.IndexOf("{0}", StringComparison.Ordinal);
-            if (at < 0 || key.IndexOf('{', at + 3) >= 0) continue;
-            string before = key[..at], after = key[(at + 3)..];
+            int at = pattern.IndexOf("{0}", StringComparison.Ordinal);
+            if (at < 0 || pattern.IndexOf('{', at + 3) >= 0) continue;
+            string before = pattern[..at], after = pattern[(at + 3)..];
             if (english.Length > before.Length + after.Length && english.StartsWith(before, StringComparison.Ordinal) && english.EndsWith(after, StringComparison.Ordinal))
                 return Format(resources, key, english[before.Length..^after.Length]);
         }
@@ -79,24 +79,40 @@ public sealed class Localizer
     }
 
     /// <summary>Whether the English resources hold <paramref name="key"/>.</summary>
-    public static bool Contains(ResourceManager resources, string key) => KeySet(resources).Contains(key);
+    public static bool Contains(ResourceManager resources, string key) => KeyOf(resources, key) is not null;
 
-    private static HashSet<string> KeySet(ResourceManager resources)
+    /// <summary>
+    /// The key of an English text: the text itself, or, for a text that differs from another only in
+    /// letter case (resource names ignore case), the key whose English value it is. Null when none.
+    /// </summary>
+    public static string? KeyOf(ResourceManager resources, string english)
     {
-        ArgumentNullException.ThrowIfNull(resources);
-        HashSet<string>? keys;
-        lock (KeySets)
-        {
-            if (!KeySets.TryGetValue(resources, out keys))
-            {
-                keys = new HashSet<string>(Keys(resources), StringComparer.Ordinal);
-                KeySets.Add(resources, keys);
-            }
-        }
-        return keys;
+        var index = Index(resources);
+        return index.TryGetValue(english, out var key) ? key : null;
     }
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ResourceManager, HashSet<string>> KeySets = new();
+    private static Dictionary<string, string> Index(ResourceManager resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        Dictionary<string, string>? index;
+        lock (KeySets)
+        {
+            if (!KeySets.TryGetValue(resources, out index))
+            {
+                index = new Dictionary<string, string>(StringComparer.Ordinal);
+                var neutral = resources.GetResourceSet(CultureInfo.InvariantCulture, createIfNotExists: true, tryParents: false);
+                foreach (var key in Keys(resources))
+                {
+                    index.TryAdd(key, key);
+                    if (neutral?.GetString(key) is { } value) index.TryAdd(value, key);
+                }
+                KeySets.Add(resources, index);
+            }
+        }
+        return index;
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ResourceManager, Dictionary<string, string>> KeySets = new();
 
     /// <summary>
     /// The text of <paramref name="key"/> with its {0}, {1}, … filled in. Numbers are written the
@@ -113,7 +129,7 @@ public sealed class Localizer
         catch (FormatException)
         {
             Report(resources, key + "@" + Current.Code, $"The {Current.Code} text of '{key}' in {resources.BaseName} does not fit its values; English is shown.", error: true);
-            var english = resources.GetString(key, CultureInfo.InvariantCulture) ?? "";
+            var english = resources.GetString(KeyOf(resources, key) ?? key, CultureInfo.InvariantCulture) ?? key;
             try
             {
                 return string.Format(CultureInfo.InvariantCulture, english, args);

@@ -26,6 +26,7 @@ public static class TextTour
         ConsentFormScreen? consent = null;
         AdScreen? ad = null;
         UpdateFlowScreen? update = null;
+        Engine.UI.Canvas? banner = null;
         void CloseAd() => ad?.Close();
         AdScreen Ad(string title, bool rewarded) => new(rt, title, 30, rewarded, () => { }, () => { });
 
@@ -52,6 +53,7 @@ public static class TextTour
             new("ad-rewarded", () => ad = Ad("Rewarded video", true), CloseAd),
             new("ad-interstitial", () => ad = Ad("Interstitial", false), CloseAd),
             new("ad-app-open", () => ad = Ad("App-open ad", false), CloseAd),
+            new("banner", () => banner = Platform.Ads.DesktopMediationSdk.BuildBannerStrip(rt, () => { }), () => { if (banner is not null) rt.Objects.Destroy(banner.Owner); }),
             new("update", () => update = UpdateFlowScreen.Show(rt, "1.0.0", "1.1.0", () => { }, () => { }), () => update?.Cancel()),
         ];
     }

@@ -56,9 +56,11 @@ public sealed class NotificationControllerAndroid : Behaviour
     public void Send()
     {
         var today8 = Runtime.Device.Now.Date.AddHours(8);
-        SendNotification(2, today8.AddDays(1), title, content, Color.Black);
-        SendNotification(3, today8.AddDays(3), title, content, Color.Black);
-        SendNotification(4, today8.AddDays(7), title, content, Color.Black);
+        // Written in the language the game speaks now, the one the player last saw.
+        string t = Texts.Get(title), c = Texts.Get(content);
+        SendNotification(2, today8.AddDays(1), t, c, Color.Black);
+        SendNotification(3, today8.AddDays(3), t, c, Color.Black);
+        SendNotification(4, today8.AddDays(7), t, c, Color.Black);
     }
 
     /// <summary>Schedules one notification on the game's channel, registering the channel first if needed.</summary>

@@ -111,9 +111,12 @@ public sealed class DesktopMediationSdk : IMediationSdk
         }
     }
 
-    private Canvas BuildBanner()
+    private Canvas BuildBanner() => BuildBannerStrip(_rt, () => BannerClicked?.Invoke());
+
+    /// <summary>The banner as the desktop draws it: a strip along the bottom of the window with an Ad tag and a line of copy.</summary>
+    public static Canvas BuildBannerStrip(GameRuntime rt, Action clicked)
     {
-        var canvas = OverlayUi.Canvas(_rt, "BannerStrip", BannerSortingOrder);
+        var canvas = OverlayUi.Canvas(rt, "BannerStrip", BannerSortingOrder);
         var strip = OverlayUi.Panel("strip", canvas.Transform, OverlayUi.Bottom, new Vector2(0f, 40f), new Vector2(1080f, 80f), Color.FromHex("#20232B"), 0f);
         strip.RectTransform.SetAnchor(OverlayUi.Bottom);
         strip.RectTransform.AnchorMin = new Vector2(0f, 0f);
@@ -121,7 +124,7 @@ public sealed class DesktopMediationSdk : IMediationSdk
         strip.RectTransform.SizeDelta = new Vector2(0f, 80f);
         var b = strip.Owner.AddComponent<Button>();
         b.TargetGraphic = strip;
-        b.onClick.AddListener(() => BannerClicked?.Invoke());
+        b.onClick.AddListener(clicked);
         var tag = OverlayUi.Panel("tag", strip.Transform, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(100f, 50f), Color.FromHex("#FFC93C"), 10f);
         tag.RaycastTarget = false;
         OverlayUi.Label("ad", tag.Transform, OverlayUi.Center, Vector2.Zero, new Vector2(90f, 44f), "Ad", 34f, Color.FromHex("#2B2233"));

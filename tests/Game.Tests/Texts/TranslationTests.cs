@@ -39,16 +39,55 @@ public sealed partial class TranslationTests
         var faults = new List<string>();
         foreach (var key in Localizer.Keys(rm))
         {
-            Assert.Equal(key, rm.GetString(key, System.Globalization.CultureInfo.InvariantCulture)); // the key is the English text
-            var english = Placeholders(key);
+            // The key is the English text, or (for one that differs from another only in case) leads to it.
+            var value = rm.GetString(key, System.Globalization.CultureInfo.InvariantCulture)!;
+            Assert.Equal(key, Localizer.KeyOf(rm, value));
+            Assert.True(value == key || key.StartsWith(value + " (", StringComparison.Ordinal), key);
+            var english = Placeholders(value);
             foreach (var l in Language.All)
             {
                 var text = rm.GetString(key, l.Culture)!;
-                if (!Placeholders(text).SequenceEqual(english)) faults.Add($"{l.Code}: \"{text}\" for \"{key}\"");
+                if (!Placeholders(text).SequenceEqual(english)) faults.Add($"{l.Code}: \"{text}\" for \"{value}\"");
                 if (text.Trim().Length == 0) faults.Add($"{l.Code}: empty for \"{key}\"");
             }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    // Every text of the game scene and of each popup and screen it opens comes from the resources, or holds
+    // no words at all (numbers, K/M/B amounts, signs); a label written as a literal would stay English.
+    [Fact]
+    public void Every_shown_text_with_words_comes_from_the_resources()
+    {
+        var g = new GameHarness(Team.Seed(5, 0, Team.Json(Team.A(1, 2), Team.H(2, 7))), language: Language.Find("de")).RunToLevel();
+        var literal = new SortedSet<string>(StringComparer.Ordinal);
+        void Collect()
+        {
+            foreach (var t in Shown(g))
+                if (t.Key is null && WordPattern().IsMatch(t.Value) && !Language.All.Any(l => l.NativeName == t.Value))
+                    literal.Add($"{NamePath(t)}: \"{t.Value}\"");
+        }
+        Collect();
+        foreach (var stop in TextTour.Stops(g.Runtime))
+        {
+            stop.Open();
+            g.Host.RunFrames(70);
+            Collect();
+            stop.Close();
+            g.Host.RunFrames(30);
+        }
+        Assert.True(literal.Count == 0, $"{literal.Count} texts are not from the resources:\n" + string.Join("\n", literal));
+    }
+
+    [GeneratedRegex(@"\p{L}{2,}")]
+    private static partial Regex WordPattern();
+
+    private static string NamePath(Text text)
+    {
+        var parts = new List<string>();
+        for (var t = text.Transform; t is not null; t = t.Parent) parts.Add(t.Owner.Name);
+        parts.Reverse();
+        return string.Join("/", parts);
     }
 
     private static List<Text> Shown(GameHarness g)
