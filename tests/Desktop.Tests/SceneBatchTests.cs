@@ -11,11 +11,11 @@ public class SceneBatchTests
     [InlineData(0f, 6)]
     [InlineData(float.NaN, 6)]
     [InlineData(1.5f, 6)]      // an eye two or three pixels wide
-    [InlineData(10f, 12)]
-    [InlineData(25f, 16)]
-    [InlineData(40f, 24)]
-    [InlineData(100f, 32)]
-    [InlineData(300f, 64)]
+    [InlineData(10f, 8)]
+    [InlineData(25f, 12)]
+    [InlineData(40f, 16)]
+    [InlineData(100f, 24)]
+    [InlineData(300f, 48)]
     [InlineData(5000f, 64)]    // past the finest level
     public void Slices_follow_the_size_on_screen(float radiusPixels, int slices)
     {

@@ -14,8 +14,12 @@ public sealed class ShapeLevels
     /// <summary>Slices around the axis, coarsest first.</summary>
     public static readonly int[] Slices = [6, 8, 12, 16, 24, 32, 48, 64];
 
-    /// <summary>How far, in pixels, a polygon outline may fall inside the circle it stands for.</summary>
-    public const float TolerancePixels = 0.5f;
+    /// <summary>
+    /// How far, in pixels, a polygon outline may fall inside the circle it stands for. A pixel: side by
+    /// side with half a pixel the units look the same, and they cost about 40 % fewer triangles, which
+    /// a software renderer pays for twice (set-up on the drawing thread, then rasterising).
+    /// </summary>
+    public const float TolerancePixels = 1f;
 
     private static readonly int ShapeCount = Enum.GetValues<PrimitiveShape>().Length;
 
