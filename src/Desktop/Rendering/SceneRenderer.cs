@@ -33,6 +33,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly FontSet _bold;
     private readonly FontSet _regular;
     private readonly CanvasRenderer _canvases;
+    private readonly TextCache _textCache;
     private readonly ClipStack _clips = new();
 
     // Reused every frame so drawing allocates nothing.
@@ -56,7 +57,8 @@ public sealed class SceneRenderer : IDisposable
         _sprites = new SpriteLibrary(_icons, log);
         _bold = new FontSet(FontSet.DefaultPath);
         _regular = new FontSet(FontSet.RegularPath);
-        _canvases = new CanvasRenderer(new UiPainter(_sprites, _clips), new TextPainter(_bold, _regular), _clips);
+        _textCache = new TextCache(_clips);
+        _canvases = new CanvasRenderer(new UiPainter(_sprites, _clips), new TextPainter(_bold, _regular, _textCache), _clips);
     }
 
     /// <summary>When set, the screen texts of each frame drawn are added to it.</summary>
@@ -80,6 +82,7 @@ public sealed class SceneRenderer : IDisposable
     {
         Collect(runtime);
         _drawer.ResetCounts();
+        _textCache.BeginFrame();
         var camera = runtime.MainCamera;
         Raylib.ClearBackground(RaylibSpace.Color(camera?.Background ?? DefaultBackground));
 
@@ -156,6 +159,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _textCache.Dispose();
         _regular.Dispose();
         _bold.Dispose();
         _sprites.Dispose();

@@ -22,13 +22,15 @@ public sealed class TextPainter
 
     private readonly FontSet _bold;
     private readonly FontSet _regular;
+    private readonly TextCache _cache;
     private readonly Dictionary<string, string[]> _lines = new(StringComparer.Ordinal);
     private readonly Dictionary<LayoutKey, TextLayout> _layouts = new();
 
-    public TextPainter(FontSet bold, FontSet regular)
+    public TextPainter(FontSet bold, FontSet regular, TextCache cache)
     {
         _bold = bold;
         _regular = regular;
+        _cache = cache;
     }
 
     /// <summary>How the last text drawn was laid out.</summary>
@@ -73,9 +75,8 @@ public sealed class TextPainter
                 _ => rect.X + rect.Width - width,
             };
             var at = new Vector2(left, top + i * lineAdvance);
-            if (outlinePx >= 0.5f && outline.A > 0)
-                DrawOutline(font, line, at, size, outlinePx, outline);
-            font.Draw(line, at, size, color);
+            // The outline is eight offset copies behind the glyphs; the cache draws both.
+            _cache.Draw(font, text.Bold, line, at, size, color, outline, outlinePx);
             end = new Vector2(left + width, at.Y);
         }
         return end;
@@ -111,16 +112,6 @@ public sealed class TextPainter
             _layouts.Clear();
         _layouts[key] = layout;
         return layout;
-    }
-
-    private static void DrawOutline(FontSet font, string line, Vector2 at, float size, float width, Color color)
-    {
-        // Eight offset copies behind the glyphs read as an outline at interface sizes.
-        for (int k = 0; k < 8; k++)
-        {
-            float a = k * MathF.PI / 4;
-            font.Draw(line, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * width, size, color);
-        }
     }
 
     private static Vector2 Block(FontSet font, string[] lines, float size)
