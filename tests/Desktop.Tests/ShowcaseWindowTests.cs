@@ -70,6 +70,31 @@ public class ShowcaseWindowTests
                 if (image[x, y] is { R: > 230, G: > 230, B: > 230 }) white++;
         Assert.True(white > 200, $"only {white} white text pixels in the title");
 
+        // Text is drawn from a texture once it has stood for a frame: the outlined yellow line keeps
+        // both its fill and its dark outline, and a line cut by its panel stays cut (where the window
+        // is tall enough to show them).
+        var panel = ScreenRect(runtime, "ClipPanel");
+        if (panel.Y + panel.H <= height)
+        {
+            var outlined = ScreenRect(runtime, "Text56");
+            int fill = 0, edge = 0;
+            for (float y = outlined.Y; y < outlined.Y + outlined.H; y += 1)
+                for (float x = outlined.X; x < outlined.X + outlined.W; x += 1)
+                {
+                    var c = image[x, y];
+                    if (c is { R: > 230, G: > 180, B: < 120 }) fill++;
+                    else if (c is { R: < 40, G: < 40, B: < 45 }) edge++; // the outline, darker than the panel
+                }
+            Assert.True(fill > 300 && edge > 300, $"outlined text: {fill} fill and {edge} outline pixels");
+            var star = ScreenRect(runtime, "TurnedStar");
+            var cut = ScreenRect(runtime, "ClippedText");
+            int leaked = 0;
+            for (float y = cut.Y; y < cut.Y + cut.H && y < panel.Y + panel.H; y += 1)
+                for (float x = panel.X + panel.W + 2; x < star.X - 2; x += 1)
+                    if (image[x, y] is { R: > 220, G: > 220, B: > 220 }) leaked++;
+            Assert.True(leaked == 0, $"{leaked} text pixels past the edge of the panel that clips them");
+        }
+
         // Layout: the button where the probe puts it; statistics: one row per frame.
         using var json = JsonDocument.Parse(File.ReadAllText(layout));
         var button = Assert.Single(json.RootElement.GetProperty("buttons").EnumerateArray());
