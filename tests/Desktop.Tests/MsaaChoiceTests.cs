@@ -31,4 +31,23 @@ public class MsaaChoiceTests
     [InlineData(null, false)]
     public void Software_renderers_are_told_from_real_GPUs(string? renderer, bool software) =>
         Assert.Equal(software, MsaaChoice.IsSoftwareRenderer(renderer));
+
+    [Theory]
+    [InlineData(null, false, new string[0], true)]                        // no GPU device at all: certainly software
+    [InlineData(null, false, new[] { "/dev/dri/card0", "/dev/dri/renderD128" }, false)]
+    [InlineData(null, true, new string[0], false)]                        // NVIDIA's own driver needs no /dev/dri
+    [InlineData("1", false, new[] { "/dev/dri/renderD128" }, true)]       // Mesa told to render on the CPU
+    [InlineData("0", false, new[] { "/dev/dri/renderD128" }, false)]
+    [InlineData("false", false, new[] { "/dev/dri/renderD128" }, false)]
+    public void The_probe_is_left_out_only_when_no_GPU_can_be_there(string? forced, bool nvidia, string[] dri, bool software)
+    {
+        if (!OperatingSystem.IsLinux() && forced is null) return; // the device nodes are Linux's
+        bool result = MsaaChoice.CertainlySoftware(name => name == "LIBGL_ALWAYS_SOFTWARE" ? forced : null,
+            path => nvidia && path == "/dev/nvidia0", () => dri);
+        Assert.Equal(software, result);
+    }
+
+    [Fact]
+    public void A_device_folder_that_cannot_be_read_means_unsure() =>
+        Assert.False(MsaaChoice.CertainlySoftware(_ => null, _ => false, () => throw new UnauthorizedAccessException()));
 }

@@ -27,12 +27,17 @@ public sealed class DesktopWindow : IDisposable
         // Multisampling is fixed when the window is made, so the renderer is asked first, off screen.
         // The probe's own display connection closes when it ends: hold one open meanwhile, or an
         // X server that resets when its last client leaves (Xvfb) would refuse the window.
-        using (msaa == MsaaMode.Auto ? new DisplayHold() : null)
+        // Without any GPU device the answer is known, and the probe's own GL start-up is saved.
+        bool software = msaa == MsaaMode.Auto
+            && MsaaChoice.CertainlySoftware(Environment.GetEnvironmentVariable, File.Exists, MsaaChoice.DriNodes);
+        using (msaa == MsaaMode.Auto && !software ? new DisplayHold() : null)
         {
-            Renderer = msaa == MsaaMode.Auto ? GlInfo.Renderer() : null;
-            Multisampled = msaa == MsaaMode.On || (msaa == MsaaMode.Auto && !MsaaChoice.IsSoftwareRenderer(Renderer));
+            Renderer = msaa == MsaaMode.Auto && !software ? GlInfo.Renderer() : null;
+            Multisampled = msaa == MsaaMode.On || (msaa == MsaaMode.Auto && !software && !MsaaChoice.IsSoftwareRenderer(Renderer));
             Open(width, height, Multisampled ? BaseFlags | ConfigFlags.Msaa4xHint : BaseFlags);
         }
+        if (software)
+            Renderer = GlInfo.CurrentRenderer();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Branding.WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);

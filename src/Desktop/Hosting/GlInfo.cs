@@ -27,6 +27,22 @@ internal static unsafe partial class GlInfo
     [LibraryImport(Egl, EntryPoint = "eglTerminate")] private static partial int Terminate(IntPtr display);
     [LibraryImport(Egl, EntryPoint = "eglGetProcAddress", StringMarshalling = StringMarshalling.Utf8)] private static partial IntPtr GetProcAddress(string name);
 
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetString")] private static partial IntPtr GetString(uint name);
+
+    /// <summary>The renderer string of the GL context current on this thread (the window's), or null.</summary>
+    public static string? CurrentRenderer()
+    {
+        try
+        {
+            var text = GetString(GlRenderer);
+            return text == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(text);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The renderer string, or null when the system cannot tell (no EGL, no display, other systems).</summary>
     public static string? Renderer()
     {

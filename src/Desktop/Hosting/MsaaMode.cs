@@ -50,6 +50,32 @@ public static class MsaaChoice
     private static readonly string[] SoftwareNames =
         ["llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "basic render driver", "gdi generic"];
 
+    /// <summary>
+    /// True when GL can only run on the CPU here, so asking the renderer's name can be left out:
+    /// Mesa is told to (LIBGL_ALWAYS_SOFTWARE), or, on Linux, there is no GPU device node at all
+    /// (none under /dev/dri, no /dev/nvidia0). False when unsure.
+    /// </summary>
+    public static bool CertainlySoftware(Func<string, string?> environment, Func<string, bool> deviceExists, Func<IEnumerable<string>> driNodes)
+    {
+        var forced = environment("LIBGL_ALWAYS_SOFTWARE");
+        if (!string.IsNullOrEmpty(forced) && forced != "0" && !forced.Equals("false", StringComparison.OrdinalIgnoreCase))
+            return true;
+        if (!OperatingSystem.IsLinux())
+            return false;
+        try
+        {
+            return !deviceExists("/dev/nvidia0") && !driNodes().Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The GPU device nodes Mesa would open, none when the folder is missing.</summary>
+    public static IEnumerable<string> DriNodes() =>
+        Directory.Exists("/dev/dri") ? Directory.EnumerateFileSystemEntries("/dev/dri") : [];
+
     /// <summary>True when the GL renderer string names a renderer that runs on the CPU.</summary>
     public static bool IsSoftwareRenderer(string? renderer) =>
         renderer is not null && SoftwareNames.Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
