@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using PawsAndBows.Engine.Storage;
+using PawsAndBows.Desktop.Hosting;
 
 namespace PawsAndBows.Desktop.Tests;
 
@@ -9,6 +10,91 @@ public sealed class SaveFileWindowTests
     private static DesktopProcess.Result Run(TempFolder home, params string[] extra) =>
         DesktopProcess.RunWindowed(["--data-dir", home.File("data"), "--frames", "25", .. extra],
             new Dictionary<string, string?> { ["HOME"] = home.Path });
+
+    [WindowFact]
+    public void A_second_copy_on_the_same_data_folder_touches_nothing_says_so_and_goes_on_once_the_first_is_gone()
+    {
+        using var x = XServer.Start();
+        using var home = new TempFolder();
+        var data = home.File("data");
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["HOME"] = home.Path };
+        var firstLayout = home.File("first.json");
+        using var first = DesktopProcess.StartWindowed(["--data-dir", data, "--layout", firstLayout, "--set", "long_coin=111"], env);
+        _ = first.StandardOutput.ReadToEndAsync();
+        _ = first.StandardError.ReadToEndAsync();
+        try
+        {
+            Assert.True(WaitFor(() => File.Exists(firstLayout), 60), "the first copy never wrote its layout file");
+
+            // A second copy while the first plays: it says so in its window and ends cleanly, writing nothing.
+            var shot = home.File("second.png");
+            var second = DesktopProcess.RunWindowed(["--data-dir", data, "--frames", "40", "--set", "long_coin=222", "--screenshot", shot], env);
+            Assert.True(second.ExitCode == 0, second.ToString());
+            Assert.Contains(DesktopHost.AlreadyOpenMessage(data), second.Err);
+            Assert.False(File.Exists(Path.Combine(data, "paws-and-bows.log.1")), "the second copy moved the first one's log file");
+            using (var image = new ScreenshotImage(shot))
+            {
+                var panel = image[image.Width / 2f, image.Height / 2f];
+                Assert.True(panel.R < 60 && panel.G < 60 && panel.B < 80, $"no message panel in the middle: {panel.R},{panel.G},{panel.B}");
+            }
+
+            // A third copy waits; once the first is gone (even killed) it takes the folder and plays.
+            var thirdLayout = home.File("third.json");
+            using var third = DesktopProcess.StartWindowed(["--data-dir", data, "--layout", thirdLayout], env);
+            var output = third.StandardOutput.ReadToEndAsync();
+            var errors = third.StandardError.ReadToEndAsync();
+            Assert.False(WaitFor(() => File.Exists(thirdLayout), 3), "the third copy played while the first held the folder");
+            first.Kill();
+            first.WaitForExit();
+            Assert.True(WaitFor(() => File.Exists(thirdLayout), 60), "the third copy did not go on once the first was gone");
+            X11Close.Send(x.Display, x.FindWindow("Paws & Bows", 10) ?? throw new InvalidOperationException("no window"));
+            Assert.True(third.WaitForExit(60_000), "the third copy did not close");
+            Assert.True(third.ExitCode == 0, $"exit {third.ExitCode}: {errors.Result}");
+        }
+        finally
+        {
+            if (!first.HasExited) first.Kill();
+        }
+        using var store = new SqliteKeyValueStore(data);
+        Assert.Equal("111", store.GetString("long_coin"));
+    }
+
+    private static bool WaitFor(Func<bool> condition, double seconds)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline) return false;
+            Thread.Sleep(100);
+        }
+        return true;
+    }
+
+    [WindowFact]
+    public void A_long_path_in_the_start_up_message_wraps_inside_its_box()
+    {
+        using var home = new TempFolder();
+        var data = home.File(string.Concat(Enumerable.Repeat("a-rather-long-folder-name-", 3)) + "for-the-save-data");
+        Directory.CreateDirectory(Path.Combine(data, "progress.db")); // a folder where the save file belongs
+        var shotPath = home.File("shot.png");
+        var run = DesktopProcess.RunWindowed(["--data-dir", data, "--frames", "25", "--screenshot", shotPath],
+            new Dictionary<string, string?> { ["HOME"] = home.Path });
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        using var shot = new ScreenshotImage(shotPath);
+        // Outside the box (24 pixels from each side) only the background; inside its margins, the text.
+        for (int y = 0; y < shot.Height; y += 2)
+        foreach (var xs in new[] { 2, 12, shot.Width - 12, shot.Width - 3 })
+        {
+            var c = shot[xs, y];
+            Assert.True(c.R < 40 && c.G < 40 && c.B < 60, $"something drawn at ({xs}, {y}) outside the box: {c.R},{c.G},{c.B}");
+        }
+        int bright = 0;
+        for (int y = 0; y < shot.Height; y += 2)
+        for (int xs = 30; xs < shot.Width - 30; xs += 2)
+            if (shot[xs, y].R > 200 && shot[xs, y].G > 200 && shot[xs, y].B > 200) bright++;
+        Assert.True(bright > 500, $"hardly any text in the box ({bright} bright pixels)");
+    }
 
     [OtherUserWindowFact]
     public void A_player_whose_data_folder_is_read_only_plays_on_and_is_told_progress_cannot_be_saved()

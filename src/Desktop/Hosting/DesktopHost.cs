@@ -29,7 +29,12 @@ public sealed class DesktopHost
         _log = log;
     }
 
-    public int Run(IGameComposition composition, string dataFolder)
+    /// <param name="takeDataFolder">
+    /// Null when this process holds the data folder; else tries to take it from the copy of the game that
+    /// holds it (true once taken). Until then the window says the game is already open, and nothing is
+    /// read or written.
+    /// </param>
+    public int Run(IGameComposition composition, string dataFolder, Func<bool>? takeDataFolder = null)
     {
         // The sounds are synthesised on the CPU: make them while the window and GL start up.
         var sounds = Task.Run(GameSounds.BuildAll);
@@ -44,10 +49,16 @@ public sealed class DesktopHost
         // The sound libraries print to standard error when there is no sound card: that goes to the log file.
         NativeLog.CaptureStandardError(_log, "sound", () => audio.Open(clips));
         using var renderer = new SceneRenderer(_log.Debug);
+        long frames = 0;
+        if (takeDataFolder is not null && !ShowMessage(window, renderer, AlreadyOpenMessage(dataFolder), takeDataFolder, 0.5, ref frames))
+        {
+            // Closed while the other copy went on: nothing was touched, a clean end.
+            _log.Notice(AlreadyOpenMessage(dataFolder));
+            return ExitCodes.Success;
+        }
 
         var services = new HostServices(dataFolder, _options.Seed ?? Environment.TickCount, _options.Settings, audio, _log);
         ComposedGame game;
-        long frames = 0;
         while (true)
         {
             try
@@ -57,7 +68,11 @@ public sealed class DesktopHost
             }
             catch (StoreBlockedException blocked)
             {
-                if (!ShowBlocked(window, renderer, blocked, ref frames)) return ExitCodes.StartFailure;
+                if (!ShowMessage(window, renderer, blocked.Message, blocked.MayPass ? () => true : null, 2, ref frames))
+                {
+                    Console.Error.WriteLine(blocked.Message);
+                    return ExitCodes.StartFailure;
+                }
             }
         }
         var runtime = game.Runtime;
@@ -88,17 +103,22 @@ public sealed class DesktopHost
         }
     }
 
+    /// <summary>What a second copy of the game on the same data folder says in its window.</summary>
+    public static string AlreadyOpenMessage(string dataFolder) =>
+        $"Paws & Bows is already open with the data folder '{dataFolder}'. The game goes on here once that copy is closed.";
+
     /// <summary>
-    /// Shows why the game cannot open its save file, until the window is closed (false) or, for a
-    /// lock that may be let go, for two seconds before the next try (true).
+    /// Shows why the game cannot go on (its save file or data folder is held), until the window is closed
+    /// (false) or <paramref name="tryAgain"/>, asked every <paramref name="interval"/> seconds, says the
+    /// trouble has passed (true). Without <paramref name="tryAgain"/> only closing the window ends it.
     /// </summary>
-    private bool ShowBlocked(DesktopWindow window, SceneRenderer renderer, StoreBlockedException blocked, ref long frames)
+    private bool ShowMessage(DesktopWindow window, SceneRenderer renderer, string message, Func<bool>? tryAgain, double interval, ref long frames)
     {
         var clock = Stopwatch.StartNew();
         while (!window.CloseRequested && (_options.Frames is not int limit || frames < limit))
         {
             Raylib.BeginDrawing();
-            HostMessage.DrawScreen(renderer.BoldFont, "Paws & Bows", EngineTexts.Translate(_systemTexts, blocked.Message));
+            HostMessage.DrawScreen(renderer.BoldFont, "Paws & Bows", EngineTexts.Translate(_systemTexts, message));
             bool last = _options.Frames is int l && frames + 1 >= l;
             if (last && _options.Screenshot is { } shot)
             {
@@ -108,9 +128,12 @@ public sealed class DesktopHost
             window.WaitForFrameSlot();
             Raylib.EndDrawing();
             frames++;
-            if (blocked.MayPass && clock.Elapsed.TotalSeconds >= 2) return true;
+            if (tryAgain is not null && clock.Elapsed.TotalSeconds >= interval)
+            {
+                if (tryAgain()) return true;
+                clock.Restart();
+            }
         }
-        Console.Error.WriteLine(blocked.Message);
         return false;
     }
 

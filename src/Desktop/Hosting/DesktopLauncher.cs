@@ -51,15 +51,25 @@ public static class DesktopLauncher
             return ExitCodes.StartFailure;
         }
 
+        // One copy of the game per data folder, or two would overwrite each other's progress: a second one
+        // waits in its window, touching nothing there (not even the log file), until the first is closed.
+        var folderLock = DataFolderLock.TryTake(dataFolder);
         // Every line in the log file beside the save data; the console gets what the player can act on.
-        using var logFile = new FileLogSink(Path.Combine(dataFolder, LogFileName), ConsoleLogSink.Instance);
-        var log = new Log(logFile);
+        FileLogSink? logFile = folderLock is null ? null : OpenLog(dataFolder);
+        var log = new Log(logFile ?? (ILogSink)new NoticesToConsole());
+        Func<bool>? takeDataFolder = folderLock is not null ? null : () =>
+        {
+            folderLock = DataFolderLock.TryTake(dataFolder);
+            if (folderLock is null) return false;
+            log.Sink = logFile = OpenLog(dataFolder);
+            return true;
+        };
         options = options with { Msaa = MsaaChoice.Resolve(options.MsaaFlag, environment, out var msaaWarning) };
         if (msaaWarning is not null)
             log.Notice(msaaWarning);
         try
         {
-            return new DesktopHost(options, log).Run(composition, dataFolder);
+            return new DesktopHost(options, log).Run(composition, dataFolder, takeDataFolder);
         }
         catch (Exception e)
         {
@@ -67,6 +77,22 @@ public static class DesktopLauncher
             error.WriteLine($"The game stopped: {e.Message}");
             log.Error("The game stopped.", e);
             return ExitCodes.StartFailure;
+        }
+        finally
+        {
+            logFile?.Dispose();
+            folderLock?.Dispose();
+        }
+    }
+
+    private static FileLogSink OpenLog(string dataFolder) => new(Path.Combine(dataFolder, LogFileName), ConsoleLogSink.Instance);
+
+    // Before the log file is ours: only what the player can act on, on the console.
+    private sealed class NoticesToConsole : ILogSink
+    {
+        public void Write(LogLevel level, string message)
+        {
+            if (level == LogLevel.Notice) ConsoleLogSink.Instance.Write(level, message);
         }
     }
 }

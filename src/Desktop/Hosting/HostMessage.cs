@@ -50,19 +50,41 @@ public static class HostMessage
         }
     }
 
-    private static List<string> Wrap(FontSet font, string text, int width, int size)
+    private static List<string> Wrap(FontSet font, string text, int width, int size) => Wrap(text, width, t => (int)MathF.Ceiling(font.Measure(t, size).X));
+
+    /// <summary>
+    /// Breaks <paramref name="text"/> into lines no wider than <paramref name="width"/>: between words, and
+    /// inside a word that is wider than a whole line (a long path), after a '/', '-' or '_' in its second half.
+    /// </summary>
+    internal static List<string> Wrap(string text, int width, Func<string, int> measure)
     {
         var lines = new List<string>();
         var line = "";
         foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var next = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && font.Measure(next, size).X > width)
+            if (measure(next) <= width)
             {
-                lines.Add(line);
-                line = word;
+                line = next;
+                continue;
             }
-            else line = next;
+            if (line.Length > 0) lines.Add(line);
+            line = word;
+            while (line.Length > 1 && measure(line) > width)
+            {
+                // The longest start that fits (at least one character), found by halving.
+                int fit = 1, over = line.Length;
+                while (over - fit > 1)
+                {
+                    int mid = (fit + over) / 2;
+                    if (measure(line[..mid]) <= width) fit = mid;
+                    else over = mid;
+                }
+                int slash = line.LastIndexOfAny(['/', '-', '_'], fit - 1, fit);
+                int cut = slash >= fit / 2 && slash > 0 ? slash + 1 : fit;
+                lines.Add(line[..cut]);
+                line = line[cut..];
+            }
         }
         if (line.Length > 0) lines.Add(line);
         return lines;

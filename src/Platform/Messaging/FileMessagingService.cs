@@ -96,20 +96,13 @@ public sealed class FileMessagingService : IMessagingService
 
     private State Load()
     {
-        if (!File.Exists(_path)) return new State();
-        try
-        {
-            var state = JsonSerializer.Deserialize<State>(File.ReadAllText(_path), Json) ?? new State();
-            state.topics = state.topics.Where(MessagingTopics.IsValid).Distinct().ToList();
-            return state;
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            // A damaged file must not stop the game: keep it aside for a look and start afresh.
-            _log?.Error($"Messaging: {_path} could not be read ({e.Message}); starting with no topics.");
-            try { File.Move(_path, _path + ".bad", overwrite: true); } catch (IOException) { }
-            return new State();
-        }
+        // A damaged file must not stop the game: it is kept aside for a look and the service starts afresh.
+        var state = ServiceFile.Read<State>(_path, "Messaging", "starting with no topics", _log, Json,
+            s => s.topics is null || s.history is null || s.topics.Any(t => t is null) || s.history.Any(h => h is null)
+                ? "its topics or history are missing" : null);
+        if (state is null) return new State();
+        state.topics = state.topics.Where(MessagingTopics.IsValid).Distinct().ToList();
+        return state;
     }
 
     private void Save()

@@ -64,10 +64,10 @@ public sealed class FileNotificationService : NotificationSchedule
 
     private void Load()
     {
-        if (!File.Exists(_path)) return;
+        var state = ServiceFile.Read<State>(_path, "Reminders", "starting with none pending", _log, Json, Unusable);
+        if (state is null) return;
         try
         {
-            var state = JsonSerializer.Deserialize<State>(File.ReadAllText(_path), Json) ?? new State();
             var pending = new List<LocalNotification>();
             foreach (var e in state.pending)
             {
@@ -81,16 +81,18 @@ public sealed class FileNotificationService : NotificationSchedule
             _loading = true;
             Restore(state.channels.Select(c => new NotificationChannel(c.id, c.name, c.description, (NotificationImportance)c.importance)), pending);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            _log?.Error($"Reminders: {_path} could not be read ({e.Message}); starting with none pending.");
-            try { File.Move(_path, _path + ".bad", overwrite: true); } catch (IOException) { }
-        }
         finally
         {
             _loading = false;
         }
     }
+
+    private static string? Unusable(State s) =>
+        s.channels is null || s.pending is null
+        || s.channels.Any(c => c is null || c.id is null || c.name is null || c.description is null)
+        || s.pending.Any(e => e is null || e.channel is null || e.title is null || e.text is null || e.small_icon is null || e.large_icon is null)
+            ? "a channel or reminder is missing its parts"
+            : null;
 
     private static string Hex(Color c) =>
         $"#{B(c.R):X2}{B(c.G):X2}{B(c.B):X2}{B(c.A):X2}";

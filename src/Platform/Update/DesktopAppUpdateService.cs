@@ -85,33 +85,19 @@ public sealed class DesktopAppUpdateService : IAppUpdateService
             op.Fail(AppUpdateError.NoNetwork);
             return;
         }
-        Settings settings;
-        try
-        {
-            settings = ReadSettings();
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            _log?.Error($"Update check: {_path} could not be read ({e.Message}).");
-            op.Fail(AppUpdateError.InternalError);
-            return;
-        }
-        if (!System.Version.TryParse(settings.available_version, out var available))
-        {
-            _log?.Error($"Update check: available_version '{settings.available_version}' in {_path} is not a version.");
-            op.Fail(AppUpdateError.InternalError);
-            return;
-        }
+        var settings = ReadSettings();
+        var available = System.Version.Parse(settings.available_version!);
         var installed = System.Version.Parse(_buildVersion);
         if (System.Version.TryParse(settings.installed_version, out var accepted) && accepted > installed) installed = accepted;
         op.Succeed(new AppUpdateInfo(Text(installed), Text(available),
             available > installed ? UpdateAvailability.UpdateAvailable : UpdateAvailability.UpdateNotAvailable));
     }
 
+    // A missing or damaged file (moved aside as .bad) starts afresh with the build's own version.
     private Settings ReadSettings()
     {
-        if (File.Exists(_path))
-            return JsonSerializer.Deserialize<Settings>(File.ReadAllText(_path), Json) ?? new Settings();
+        if (ServiceFile.Read<Settings>(_path, "Update check", "starting afresh with this build's version", _log, Json, Unusable) is { } read)
+            return read;
         var fresh = new Settings { available_version = _buildVersion };
         Write(fresh);
         return fresh;
@@ -130,6 +116,11 @@ public sealed class DesktopAppUpdateService : IAppUpdateService
             _log?.Error($"Update check: cannot write {_path}: {e.Message}");
         }
     }
+
+    private static string? Unusable(Settings s) =>
+        !System.Version.TryParse(s.available_version, out _) ? $"available_version '{s.available_version}' is not a version"
+        : s.installed_version is { } installed && !System.Version.TryParse(installed, out _) ? $"installed_version '{installed}' is not a version"
+        : null;
 
     private static string Text(System.Version v) => v.Build >= 0 ? v.ToString(3) : v.ToString(2);
 
