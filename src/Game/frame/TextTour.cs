@@ -53,8 +53,12 @@ public static class TextTour
             new("ad-rewarded", () => ad = Ad("Rewarded video", true), CloseAd),
             new("ad-interstitial", () => ad = Ad("Interstitial", false), CloseAd),
             new("ad-app-open", () => ad = Ad("App-open ad", false), CloseAd),
+            new("ad-rewarded-watched", () => { ad = Ad("Rewarded video", true); ad.Tick(60f); }, CloseAd),
+            new("ad-watched", () => { ad = Ad("Interstitial", false); ad.Tick(60f); }, CloseAd),
             new("banner", () => banner = Platform.Ads.DesktopMediationSdk.BuildBannerStrip(rt, () => { }), () => { if (banner is not null) rt.Objects.Destroy(banner.Owner); }),
             new("update", () => update = UpdateFlowScreen.Show(rt, "1.0.0", "1.1.0", () => { }, () => { }), () => update?.Cancel()),
+            // Last: a running update cannot be cancelled; it closes by itself once done.
+            new("update-running", () => { update = UpdateFlowScreen.Show(rt, "1.0.0", "1.1.0", () => { }, () => { }); update.Accept(); }, () => { }),
         ];
     }
 }
