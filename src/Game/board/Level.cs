@@ -20,7 +20,8 @@ public sealed class Level : Behaviour
             if (s.ChildCount > 0) s.GetChild(0).Owner.SetActive(false);
     }
 
-    public void Reload(int map_index)
+    /// <summary>Builds map <paramref name="map_index"/>, dressed for the 0-based <paramref name="level"/> where the map has seasons.</summary>
+    public void Reload(int map_index, int level = 0)
     {
         queues.Clear();
         foreach (var s in slots) queues.Enqueue(s);
@@ -31,6 +32,7 @@ public sealed class Level : Behaviour
         map.Transform.LocalPosition = Vector3.Zero;
         map.Transform.LocalRotation = Quaternion.Identity;
         map.Transform.LocalScale = Vector3.One;
+        map.GetComponent<PawsAndBows.Scenes.Art.MapSeason>()?.Show(level);
     }
 
     /// <summary>The scenery's gift was tapped: the gift popup works out its amount.</summary>

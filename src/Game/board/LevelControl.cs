@@ -100,7 +100,7 @@ public sealed partial class LevelControl : Behaviour
         txt_level.Localize("LEVEL {0}/{1}", L, 100);
         if (FirstChildText(txt_level) is { } mirror) mirror.Localize("LEVEL {0}/{1}", L, 100);
 
-        levelobj.Reload(map);
+        levelobj.Reload(map, level);
         winstatus = winstatus.none;
 
         LoadTeam();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PawsAndBows.Engine.Core;
 using PawsAndBows.Engine.Mathematics;
+using PawsAndBows.Engine.Rendering;
 using static PawsAndBows.Scenes.Art.PrimitiveKit;
 
 namespace PawsAndBows.Scenes.Art;
@@ -273,18 +274,41 @@ public static class MapBuilder
 
     private static void Castle(MapLayout m)
     {
-        // Walls close the courtyard on three sides, with a tower at each corner and a gate behind.
+        // The royal courtyard, where most of the campaign is fought: a keep with its gate closes the
+        // back, a carpet runs from the field to the gate between statues and lamp posts, market stalls,
+        // flower beds and trees in planters line the sides. Its trees, beds and snow follow the season
+        // of the level (see MapSeason).
+        var season = m.Root.Owner.AddComponent<MapSeason>();
         var wall = Palette.CastleStone;
+
+        // Flagstones: a lighter parade ground round the field with a darker kerb, and a wide border.
+        season.Snow(m.Root.Find("ground")!.Owner.GetComponent<MeshRenderer>()!);
+        season.Snow(Box(m.Rt, m.Root, "parade", Palette.Shade(Palette.Cobble, 1.12f), V(0, 0.004f, -2f), V(15.6f, 0.008f, 30f)));
+        foreach (var x in new[] { -7.6f, 7.6f })
+            Box(m.Rt, m.Root, "kerb", Palette.CastleShade, V(x, 0.06f, -2f), V(0.35f, 0.12f, 30f));
+        // Big flagstones in two shades across the whole parade ground, where the fights are seen.
+        var flag = Palette.Shade(Palette.Cobble, 1.02f);
+        for (int col = 0; col < 6; col++)
+            for (int row = 0; row < 12; row++)
+                if ((col + row) % 2 == 0)
+                    season.Snow(Box(m.Rt, m.Root, "flagstone", flag, V(-6f + col * 2.4f, 0.009f, -15.4f + row * 2.4f), V(2.3f, 0.004f, 2.3f)));
+
+        // The keep: walls with battlements, the gate with its arch, four towers.
         Box(m.Rt, m.Root, "wall", wall, V(-8.5f, 1.6f, 24f), V(11f, 3.2f, 1.2f));
         Box(m.Rt, m.Root, "wall", wall, V(8.5f, 1.6f, 24f), V(11f, 3.2f, 1.2f));
         Box(m.Rt, m.Root, "gate", Palette.Wood, V(0, 1.3f, 24.2f), V(6f, 2.6f, 0.5f));
+        Box(m.Rt, m.Root, "gate_bars", Palette.Shade(Palette.Wood, 0.6f), V(0, 1.3f, 23.9f), V(5.4f, 0.18f, 0.1f));
         Box(m.Rt, m.Root, "wall", Palette.CastleShade, V(0, 3.0f, 24f), V(6f, 0.8f, 1.2f));
+        Box(m.Rt, m.Root, "crest", Palette.CapeBlue, V(0, 3.0f, 23.35f), V(1.3f, 0.7f, 0.1f));
+        Ball(m.Rt, m.Root, "crest_gem", Palette.Gold, V(0, 3.0f, 23.28f), V(0.45f, 0.45f, 0.1f), emission: 0.3f);
         for (int k = 0; k < 6; k++)
         {
             float x = -13.4f + k * 2f;
-            Box(m.Rt, m.Root, "merlon", wall, V(x, 3.45f, 24f), V(0.9f, 0.7f, 1.2f));
-            Box(m.Rt, m.Root, "merlon", wall, V(-x, 3.45f, 24f), V(0.9f, 0.7f, 1.2f));
+            season.Snow(Box(m.Rt, m.Root, "merlon", wall, V(x, 3.45f, 24f), V(0.9f, 0.7f, 1.2f)));
+            season.Snow(Box(m.Rt, m.Root, "merlon", wall, V(-x, 3.45f, 24f), V(0.9f, 0.7f, 1.2f)));
         }
+        foreach (var x in new[] { -8.5f, 8.5f })
+            season.WinterOnly(Box(m.Rt, m.Root, "snow_cap", Palette.Snow, V(x, 3.23f, 24f), V(11f, 0.1f, 1.25f)));
         for (int side = -1; side <= 1; side += 2)
         {
             Box(m.Rt, m.Root, "wall", wall, V(side * 13.8f, 1.6f, 6f), V(1.2f, 3.2f, 36f));
@@ -293,22 +317,64 @@ public static class MapBuilder
         for (float x = -14f; x <= 14f; x += 2f) m.Reserve(V(x, 0, 24f), 1.3f);
         foreach (var (x, z) in new[] { (-13.4f, 24f), (13.4f, 24f), (-3.8f, 24f), (3.8f, 24f) })
         {
-            MapProps.Tower(m, V(x, 0, z), 1.0f, Palette.CapeRed);
+            MapProps.Tower(m, V(x, 0, z), 1.0f, x < 0 ? Palette.CapeBlue : Palette.CapeRed);
             m.Reserve(V(x, 0, z), 1.0f);
         }
-        MapProps.Path(m, Palette.Path, 2.2f, new Vector2(0f, 12.6f), new Vector2(0f, 23.6f));
+
+        // The royal carpet to the gate, with gold edges.
+        Box(m.Rt, m.Root, "carpet", Palette.CapeRed, V(0, 0.014f, 18f), V(2.2f, 0.012f, 11.4f));
+        foreach (var x in new[] { -1.15f, 1.15f })
+            Box(m.Rt, m.Root, "carpet_edge", Palette.Gold, V(x, 0.016f, 18f), V(0.14f, 0.012f, 11.4f));
         for (float z = 12.6f; z <= 23.6f; z += 2f) m.Reserve(V(0, 0, z), 1.6f);
+
+        // Statues on plinths and lamp posts flank the carpet.
+        foreach (var x in new[] { -2.6f, 2.6f })
+        {
+            MapProps.Statue(m, V(x, 0, 14.2f), 0.8f, x < 0);
+            m.Reserve(V(x, 0, 14.2f), 0.8f);
+            MapProps.LampPost(m, V(x, 0, 18.6f), 0.7f);
+            m.Reserve(V(x, 0, 18.6f), 0.5f);
+            MapProps.Statue(m, V(x * 1.05f, 0, 21.8f), 0.75f, x > 0);
+            m.Reserve(V(x * 1.05f, 0, 21.8f), 0.8f);
+        }
+
         MapProps.Fountain(m, V(-7.5f, 0, 17f), 1.6f);
         m.Reserve(V(-7.5f, 0, 17f), 1.6f);
+        MapProps.Stall(m, V(7.8f, 0, 16.5f), 1.3f, Palette.CapeRed);
+        m.Reserve(V(7.8f, 0, 16.5f), 1.6f);
+        MapProps.Stall(m, V(10.6f, 0, 20.2f), 1.1f, Palette.CapeBlue);
+        m.Reserve(V(10.6f, 0, 20.2f), 1.4f);
+
+        // Along both sides of the field: banners, torches, flower beds, barrels and crates.
         foreach (var x in new[] { -6.9f, 6.9f })
             for (float z = -6f; z <= 10f; z += 8f)
             {
                 MapProps.Banner(m, V(x, 0, z), 0.6f, x < 0 ? Palette.CapeBlue : Palette.CapeRed);
                 m.Reserve(V(x, 0, z), 0.6f);
             }
-        m.Scatter(MapZone.Sides, 8, 0.8f, 1.0f, (p, s) => MapProps.Hedge(m, p, s, Palette.FlowerPink));
-        m.Scatter(MapZone.Around, 6, 0.3f, 0.4f, (p, s) => MapProps.Torch(m, p, s));
-        m.Scatter(MapZone.Back, 2, 1.0f, 1.3f, (p, s) => MapProps.Tree(m, p, s, Palette.Leaf, Palette.LeafLight));
-        m.Scatter(MapZone.Front, 3, 0.7f, 0.9f, (p, s) => MapProps.Flowers(m, p, s, Palette.FlowerPink, Palette.FlowerWhite));
+        foreach (var x in new[] { -6.9f, 6.9f })
+        {
+            season.Bed(MapProps.FlowerBed(m, V(x, 0, -2f), 0.7f));
+            m.Reserve(V(x, 0, -2f), 0.8f);
+            season.Bed(MapProps.FlowerBed(m, V(x, 0, 6f), 0.7f));
+            m.Reserve(V(x, 0, 6f), 0.8f);
+        }
+        MapProps.Barrels(m, V(7.4f, 0, 12.4f), 0.8f);
+        m.Reserve(V(7.4f, 0, 12.4f), 0.9f);
+        MapProps.Crates(m, V(-7.6f, 0, 12.6f), 0.8f);
+        m.Reserve(V(-7.6f, 0, 12.6f), 0.9f);
+
+        // Trees in stone planters, whose leaves change with the season.
+        foreach (var (x, z) in new[] { (-8.7f, 2.2f), (8.7f, 2.2f), (-9.4f, 10.6f), (9.6f, 11.2f), (-9.6f, 21f) })
+        {
+            season.Tree(MapProps.PlanterTree(m, V(x, 0, z), 0.9f));
+            m.Reserve(V(x, 0, z), 1.0f);
+        }
+        m.Scatter(MapZone.Back, 4, 0.3f, 0.4f, (p, s) => MapProps.Torch(m, p, s));
+        m.Scatter(MapZone.Back, 2, 0.7f, 0.9f, (p, s) => season.Bed(MapProps.FlowerBed(m, p, s)));
+        m.Scatter(MapZone.Sides, 2, 0.8f, 1.0f, (p, s) => MapProps.Hedge(m, p, s, Palette.FlowerPink));
+        m.Scatter(MapZone.Front, 2, 0.7f, 0.9f, (p, s) => season.Bed(MapProps.FlowerBed(m, p, s)));
+        m.Scatter(MapZone.Back, 2, 0.3f, 0.4f, (p, s) => season.WinterOnly(MapProps.Snowman(m, p, s)));
+        m.Scatter(MapZone.Around, 3, 0.5f, 0.8f, (p, s) => season.AutumnOnly(MapProps.LeafPileOf(m, p, s)));
     }
 }

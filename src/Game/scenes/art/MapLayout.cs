@@ -12,6 +12,9 @@ internal sealed class MapLayout
     /// <summary>The field kept flat and empty: board cells and the enemies' ground.</summary>
     public const float FieldMinX = -6f, FieldMaxX = 6f, FieldMinZ = -9f, FieldMaxZ = 11f;
 
+    /// <summary>The nearest ground the board camera shows whole, a little inside the bottom edge of its view.</summary>
+    public const float FrontViewMinZ = -13.6f;
+
     /// <summary>The ground's extent.</summary>
     public const float GroundMinX = -15f, GroundMaxX = 15f, GroundMinZ = -20f, GroundMaxZ = 30f;
 
@@ -48,8 +51,10 @@ internal sealed class MapLayout
                     zz = Range(FieldMaxZ + Margin + r, GroundMaxZ - r);
                     break;
                 case MapZone.Front:
+                    // Wholly above the bottom edge of the board view, never cut by it.
+                    if (FrontViewMinZ + r > FieldMinZ - Margin - r) { at = default; return false; }
                     x = Range(GroundMinX + r, GroundMaxX - r);
-                    zz = Range(GroundMinZ + r, FieldMinZ - Margin - r);
+                    zz = Range(FrontViewMinZ + r, FieldMinZ - Margin - r);
                     break;
                 default:
                     float inner = FieldMaxX + Margin + r, outer = GroundMaxX - r;

@@ -119,7 +119,7 @@ internal static class MapProps
         Box(m.Rt, p, "towel", Palette.Shade(canopy, 1.3f), V(0.3f, 0.01f, 0.1f), V(0.6f, 0.02f, 1.1f));
     }
 
-    public static void Snowman(MapLayout m, Vector3 at, float size)
+    public static Transform Snowman(MapLayout m, Vector3 at, float size)
     {
         var p = m.Prop("snowman", at, size, m.Range(-40f, 40f) + 180f);
         Ball(m.Rt, p, "snow", Palette.Snow, V(0, 0.4f, 0), S(0.85f));
@@ -131,6 +131,7 @@ internal static class MapProps
         Cyl(m.Rt, p, "hat", Palette.Eye, V(0, 1.7f, 0), V(0.5f, 0.03f, 0.5f));
         Cyl(m.Rt, p, "hat", Palette.Eye, V(0, 1.85f, 0), V(0.32f, 0.3f, 0.32f));
         Cyl(m.Rt, p, "scarf", Palette.CapeRed, V(0, 1.24f, 0), V(0.5f, 0.08f, 0.5f));
+        return p;
     }
 
     public static void IceBlock(MapLayout m, Vector3 at, float size)
@@ -258,11 +259,102 @@ internal static class MapProps
         Cyl(m.Rt, p, "hay_end", Palette.Shade(Palette.Hay, 1.1f), V(0.61f, 0.45f, 0), V(0.8f, 0.02f, 0.8f), V(0, 0, 90f));
     }
 
-    public static void LeafPile(MapLayout m, Vector3 at, float size)
+    public static void LeafPile(MapLayout m, Vector3 at, float size) => LeafPileOf(m, at, size);
+
+    public static Transform LeafPileOf(MapLayout m, Vector3 at, float size)
     {
         var p = m.Prop("leaf_pile", at, size);
         Ball(m.Rt, p, "leaves", Palette.AutumnRed, V(0, 0.1f, 0), V(1.3f, 0.3f, 1.1f));
         Ball(m.Rt, p, "leaves", Palette.AutumnYellow, V(0.3f, 0.18f, 0.1f), V(0.6f, 0.25f, 0.55f));
+        return p;
+    }
+
+    /// <summary>A figure of a beast or an archer in stone on a plinth.</summary>
+    public static void Statue(MapLayout m, Vector3 at, float size, bool archer)
+    {
+        var p = m.Prop("statue", at, size, 180f);
+        var stone = Palette.Shade(Palette.CastleStone, 1.08f);
+        Box(m.Rt, p, "plinth", Palette.CastleShade, V(0, 0.45f, 0), V(1.1f, 0.9f, 1.1f));
+        Box(m.Rt, p, "plinth_top", Palette.CastleStone, V(0, 0.95f, 0), V(1.25f, 0.12f, 1.25f));
+        if (archer)
+        {
+            Cap(m.Rt, p, "figure", stone, V(0, 1.75f, 0), V(0.5f, 0.42f, 0.4f));
+            Ball(m.Rt, p, "figure", stone, V(0, 2.45f, 0), S(0.48f));
+            Cyl(m.Rt, p, "figure_bow", Palette.Gold, V(0.38f, 1.85f, 0), V(0.06f, 1.1f, 0.06f), V(0, 0, 8f));
+        }
+        else
+        {
+            Ball(m.Rt, p, "figure", stone, V(0, 1.45f, 0.1f), V(0.75f, 0.6f, 0.95f));
+            Ball(m.Rt, p, "figure", stone, V(0, 1.95f, -0.3f), S(0.55f));
+            Cone(m.Rt, p, "figure_ear", stone, V(0.18f, 2.28f, -0.3f), V(0.16f, 0.22f, 0.16f));
+            Cone(m.Rt, p, "figure_ear", stone, V(-0.18f, 2.28f, -0.3f), V(0.16f, 0.22f, 0.16f));
+        }
+        Cone(m.Rt, p, "crown", Palette.Gold, V(0, archer ? 2.78f : 2.3f, archer ? 0f : -0.3f), V(0.3f, 0.22f, 0.3f), emission: 0.2f);
+    }
+
+    /// <summary>An iron lamp post with a warm light.</summary>
+    public static void LampPost(MapLayout m, Vector3 at, float size)
+    {
+        var p = m.Prop("lamp", at, size, 0f);
+        Cyl(m.Rt, p, "lamp_post", Palette.RockDark, V(0, 1.4f, 0), V(0.14f, 2.8f, 0.14f));
+        Cyl(m.Rt, p, "lamp_foot", Palette.RockDark, V(0, 0.1f, 0), V(0.4f, 0.2f, 0.4f));
+        Box(m.Rt, p, "lamp_glass", Palette.LavaHot, V(0, 3.0f, 0), V(0.36f, 0.42f, 0.36f), emission: 0.8f);
+        Cone(m.Rt, p, "lamp_roof", Palette.RockDark, V(0, 3.35f, 0), V(0.5f, 0.3f, 0.5f));
+    }
+
+    /// <summary>A market stall: a counter of goods under a striped awning.</summary>
+    public static void Stall(MapLayout m, Vector3 at, float size, Color stripe)
+    {
+        var p = m.Prop("stall", at, size, 90f);
+        Box(m.Rt, p, "counter", Palette.Wood, V(0, 0.45f, 0), V(1.8f, 0.9f, 0.8f));
+        foreach (var x in new[] { -0.85f, 0.85f })
+            Cyl(m.Rt, p, "stall_post", Palette.Shade(Palette.Wood, 0.8f), V(x, 1.05f, 0.35f), V(0.09f, 2.1f, 0.09f));
+        for (int k = 0; k < 4; k++)
+            Box(m.Rt, p, "awning", k % 2 == 0 ? stripe : Palette.FlowerWhite, V(-0.72f + k * 0.48f, 2.1f, 0.05f), V(0.48f, 0.08f, 1.2f), V(-14f, 0, 0));
+        Ball(m.Rt, p, "goods", Palette.MushroomRed, V(-0.5f, 1.02f, -0.1f), S(0.3f));
+        Ball(m.Rt, p, "goods", Palette.AutumnYellow, V(-0.15f, 1.02f, 0.05f), S(0.3f));
+        Ball(m.Rt, p, "goods", Palette.Leaf, V(0.25f, 1.02f, -0.05f), S(0.3f));
+        Box(m.Rt, p, "goods", Palette.Pumpkin, V(0.6f, 1.0f, 0f), V(0.35f, 0.22f, 0.35f));
+    }
+
+    /// <summary>A raised bed of flowers in a stone rim; the season recolours its blossoms.</summary>
+    public static Transform FlowerBed(MapLayout m, Vector3 at, float size)
+    {
+        var p = m.Prop("flower_bed", at, size);
+        Cyl(m.Rt, p, "bed_rim", Palette.CastleShade, V(0, 0.16f, 0), V(1.7f, 0.32f, 1.7f));
+        Cyl(m.Rt, p, "bed", Palette.GrassDark, V(0, 0.33f, 0), V(1.5f, 0.04f, 1.5f));
+        foreach (var (x, z) in new[] { (0.38f, 0.12f), (-0.36f, 0.26f), (0f, -0.42f) })
+            Ball(m.Rt, p, "blossom", Palette.FlowerPink, V(x, 0.45f, z), S(0.36f));
+        return p;
+    }
+
+    public static void Barrels(MapLayout m, Vector3 at, float size)
+    {
+        var p = m.Prop("barrels", at, size);
+        foreach (var (x, z, y) in new[] { (0.35f, 0f, 0f), (-0.4f, 0.2f, 0f), (0f, -0.45f, 0f) })
+        {
+            Cyl(m.Rt, p, "barrel", Palette.Wood, V(x, 0.5f + y, z), V(0.7f, 1.0f, 0.7f));
+            Cyl(m.Rt, p, "barrel_band", Palette.RockDark, V(x, 0.75f + y, z), V(0.74f, 0.08f, 0.74f));
+        }
+    }
+
+    public static void Crates(MapLayout m, Vector3 at, float size)
+    {
+        var p = m.Prop("crates", at, size);
+        Box(m.Rt, p, "crate", Palette.Fence, V(0.3f, 0.35f, 0f), S(0.7f));
+        Box(m.Rt, p, "crate", Palette.Shade(Palette.Fence, 0.9f), V(-0.45f, 0.3f, 0.25f), S(0.6f), V(0, 20f, 0));
+        Box(m.Rt, p, "crate", Palette.Shade(Palette.Fence, 1.1f), V(0.15f, 0.95f, 0.05f), S(0.5f), V(0, -15f, 0));
+    }
+
+    /// <summary>A round tree in a stone planter; the season recolours its leaves.</summary>
+    public static Transform PlanterTree(MapLayout m, Vector3 at, float size)
+    {
+        var p = m.Prop("planter_tree", at, size);
+        Box(m.Rt, p, "planter", Palette.CastleStone, V(0, 0.3f, 0), V(1.1f, 0.6f, 1.1f));
+        Cyl(m.Rt, p, "trunk", Palette.Trunk, V(0, 1.2f, 0), V(0.22f, 1.4f, 0.22f));
+        Ball(m.Rt, p, "leaves", Palette.Leaf, V(0, 2.25f, 0), V(1.4f, 1.3f, 1.4f));
+        Ball(m.Rt, p, "leaves", Palette.LeafLight, V(0.25f, 2.75f, -0.2f), S(0.8f));
+        return p;
     }
 
     /// <summary>A run of fence along z at a fixed x: posts and two rails.</summary>
