@@ -70,8 +70,8 @@ public static class BalanceReport
     /// <summary>
     /// Four panels on linear scales: the tries of the mixed players (median line, band up to the 90th percentile, the
     /// 4- and 6-try marks), the tries of the one-kind players on their own scale, the first-try margin and the coins of
-    /// a level in grade-1 units. The margin and coin panels are scaled to the players who watch no video, so the video
-    /// player's curve runs off the top where it is far ahead instead of squashing the others.
+    /// a level in grade-1 units. The margin and coin panels are scaled to the players who watch no video from level 3 on,
+    /// so the video player's curve (and the first two levels) run off the top instead of squashing the others.
     /// </summary>
     public static void WritePng(string path, IReadOnlyList<Band> bands, int seeds)
     {
@@ -128,10 +128,12 @@ public static class BalanceReport
             k.LegendText = s.ToString();
             k.Color = c;
             k.MarkerSize = 3;
+            // The first two levels (the starter beast far ahead, a first price of 2 coins) are left out of the scale too.
+            var scaled = list.Where(b => b.Level > 2).DefaultIfEmpty(list[0]).ToList();
             if (s != CampaignStrategy.video)
             {
-                marginTop = Math.Max(marginTop, list.Max(b => b.MarginMedian) * 1.05);
-                coinTop = Math.Max(coinTop, list.Max(b => b.CoinsInUnitsMedian) * 1.05);
+                marginTop = Math.Max(marginTop, scaled.Max(b => b.MarginMedian) * 1.05);
+                coinTop = Math.Max(coinTop, scaled.Max(b => b.CoinsInUnitsMedian) * 1.05);
             }
         }
         foreach (var (y, text) in new[] { (CampaignChecks.TargetTries, $"{CampaignChecks.TargetTries} tries (90 % of seeds within)"), (CampaignChecks.MostTries, $"{CampaignChecks.MostTries} tries (most on any seed)") })
@@ -156,10 +158,10 @@ public static class BalanceReport
         oneKind.Title("Tries per level, players of one kind only (own scale)");
         oneKind.YLabel("tries");
         oneKind.Axes.SetLimitsY(0, oneKindTop);
-        margin.Title("First-try margin: team strength over level strength at the first try (median; video runs off the top)");
+        margin.Title("First-try margin: team strength over level strength at the first try (median; video and level 2 run off the top)");
         margin.YLabel("team / level");
         margin.Axes.SetLimitsY(0, marginTop);
-        coins.Title("Coins a level pays (all tries) in grade-1 units of the cheaper kind (median; video runs off the top)");
+        coins.Title("Coins a level pays (all tries) in grade-1 units of the cheaper kind (median; video and level 1 run off the top)");
         coins.YLabel("grade-1 units");
         coins.Axes.SetLimitsY(0, coinTop);
         foreach (var plot in new[] { mixed, oneKind, margin, coins }) plot.ShowLegend(Alignment.UpperLeft);

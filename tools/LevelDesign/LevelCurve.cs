@@ -31,7 +31,7 @@ public sealed class LevelCurve
     /// </summary>
     public double EarlyBend { get; }
 
-    public const double DefaultBend = 0.5;
+    public const double DefaultBend = 0.45;
 
     private readonly StatCurve stats;
 
@@ -60,10 +60,14 @@ public sealed class LevelCurve
     /// The level after which the climb to the grade-8 archer is one smooth rise (0: no smooth climb). A lost fight adds
     /// only about 1 % to the player's strength, so a single step much steeper than its neighbours becomes a wall.
     /// </summary>
-    public int ClimbFrom { get; init; }
+    public int ClimbFrom { get; init; } = DefaultClimbFrom;
+
+    public const int DefaultClimbFrom = 25;
 
     /// <summary>Bends the smooth climb: below 1 it rises faster after <see cref="ClimbFrom"/> and more gently into level 31.</summary>
-    public double ClimbBend { get; init; } = 1.0;
+    public double ClimbBend { get; init; } = DefaultClimbBend;
+
+    public const double DefaultClimbBend = 1.5;
 
     // From the strength of ClimbFrom to that of level 31 by a bent geometric rise.
     private double Climb(int level)
@@ -81,15 +85,25 @@ public sealed class LevelCurve
 
     public static readonly IReadOnlyDictionary<int, double> DefaultEase = new Dictionary<int, double>
     {
-        [27] = 0.8, [28] = 0.95, [32] = 0.93, [33] = 0.95, [35] = 0.97, [47] = 0.88, [50] = 0.97, [54] = 0.97,
+        [32] = 0.93, [33] = 0.95, [35] = 0.97, [47] = 0.88, [50] = 0.97, [54] = 0.97,
     };
+
+    /// <summary>
+    /// Levels whose enemies are all beasts besides the newcomer. A beast carries more hit points for its worth than an
+    /// archer (a hit pays by the damage dealt, so a beast level pays about a quarter more), and a front of beasts is
+    /// an easier fight than its worth says; before the lone grade-8 archer the player needs both.
+    /// </summary>
+    public IReadOnlySet<int> BeastLevels { get; init; } = DefaultBeastLevels;
+
+    public static readonly IReadOnlySet<int> DefaultBeastLevels = new HashSet<int>([21, 24, 25, 26, 27, 28, 29, 30]);
 
     /// <summary>First level of the stretch before the grade-8 archer that is kept lighter.</summary>
     public const int ReliefFrom = 26;
 
     /// <summary>
-    /// The levels just before the grade-8 archer bring grades 6 and 7 while the player's income lags a level
-    /// behind; in the real fight they were the wall for a player who never watches a video, so they are kept lighter.
+    /// Without the smooth climb (<see cref="ClimbFrom"/> 0), the levels from <see cref="ReliefFrom"/> to 30 are kept this
+    /// much lighter than the curve. Easing them alone made them pay less, so the player met level 31 weaker and the wall
+    /// moved there; the smooth climb replaced it.
     /// </summary>
     public double MilestoneRelief { get; init; } = DefaultRelief;
 
@@ -116,6 +130,8 @@ public sealed class LevelCurve
             // weakest first; past the last milestone every grade may appear once the strength allows it
             var ladder = new List<EnemyType>();
             for (int k = 1; k <= (level > 31 ? 2 * StatCurve.Grades : met); k++) ladder.Add(Newcomer(k));
+            // Beasts only besides the newcomer: see BeastLevels.
+            if (BeastLevels.Contains(level)) ladder.RemoveAll(t => t.kind != 0);
             EnemyType? newcomer = Milestones.Contains(level) ? Newcomer(met) : null;
             all.Add(Pick(level, ladder, newcomer, all.Count > 0 ? all[^1] : null));
         }

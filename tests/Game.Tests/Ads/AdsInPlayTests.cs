@@ -24,7 +24,12 @@ public sealed class AdsInPlayTests
         g.Level.StartBattle();
         foreach (var e in g.Level.enemies.ToArray()) e.TakeDamage(1_000_000, false);
         Assert.Equal(winstatus.win, g.Level.WinStatus);
-        Assert.True(g.Host.RunUntil(() => g.UI.WinPopup.btn_next.Owner.ActiveInHierarchy, 60 * 6), "no continue button");
+        // Enemies drop keys at random: with three, the lucky box comes first, and the player closes it.
+        Assert.True(g.Host.RunUntil(() =>
+        {
+            if (g.UI.LuckyBoxPopup.Owner.ActiveSelf) g.UI.LuckyBoxPopup.Hide();
+            return g.UI.WinPopup.btn_next.Owner.ActiveInHierarchy;
+        }, 60 * 6), "no continue button");
     }
 
     [Theory]
