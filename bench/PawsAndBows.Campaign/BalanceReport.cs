@@ -8,16 +8,20 @@ namespace PawsAndBows.Campaign;
 /// <summary>
 /// The balance report of campaign runs over many seeds: per level and player the tries as a band (median and 90th
 /// percentile over the seeds), the first-try margin (team strength over level strength at the first try) and the
-/// coins the level paid counted in grade-1 units of the cheaper kind, as a CSV and as a PNG on linear scales, the
+/// coins of a fight counted in grade-1 units of the cheaper kind, as a CSV and as a PNG on linear scales, the
 /// milestone levels marked.
 /// </summary>
 public static class BalanceReport
 {
     /// <summary>One level of one player over the seeds that reached it.</summary>
     public sealed record Band(CampaignStrategy Strategy, int Level, int Seeds, int Won, int TriesMedian, int TriesP90, int TriesMax,
-        double MarginMedian, double CoinsMedian, double PriceMedian, double CoinsInUnitsMedian, bool Milestone);
+        double MarginMedian, double CoinsMedian, double PriceMedian, double FightInUnitsMedian, bool Milestone);
 
-    public const string CsvHeader = "strategy,level,seeds,won,tries_median,tries_p90,tries_max,first_try_margin_median,coins_median,grade1_price_median,coins_in_grade1_units_median,milestone";
+    /// <summary>
+    /// coins_median: all the level's fights together; fight_in_grade1_units_median: what one fight of the level pays (the
+    /// mean of its tries) over the grade-1 price of the cheaper kind (of its own kind for a one-kind player) at the first try.
+    /// </summary>
+    public const string CsvHeader = "strategy,level,seeds,won,tries_median,tries_p90,tries_max,first_try_margin_median,coins_median,grade1_price_median,fight_in_grade1_units_median,milestone";
 
     public static List<Band> Bands(IReadOnlyDictionary<(CampaignStrategy Strategy, int Seed), List<PointerCampaign.LevelRecord>> runs)
     {
@@ -32,7 +36,7 @@ public static class BalanceReport
                 bands.Add(new Band(byStrategy.Key, level.Key, records.Count, records.Count(r => r.Won),
                     RunPlan.Percentile(tries, 0.5), RunPlan.Percentile(tries, 0.9), tries[^1],
                     Median(records.Select(r => r.Tries[0].PlayerStrength / r.Tries[0].LevelStrength)),
-                    Median(coins), Median(price), Median(coins.Zip(price, (c, p) => c / p)),
+                    Median(coins), Median(price), Median(records.Select((r, i) => coins[i] / r.Tries.Count / price[i])),
                     LevelControl.MilestoneLevels.Contains(level.Key)));
             }
         return bands;
@@ -50,7 +54,7 @@ public static class BalanceReport
         var s = new StringBuilder(CsvHeader).Append('\n');
         foreach (var b in bands)
             s.Append(CultureInfo.InvariantCulture,
-                $"{b.Strategy},{b.Level},{b.Seeds},{b.Won},{b.TriesMedian},{b.TriesP90},{b.TriesMax},{b.MarginMedian:F3},{b.CoinsMedian:F0},{b.PriceMedian:F0},{b.CoinsInUnitsMedian:F2},{(b.Milestone ? 1 : 0)}\n");
+                $"{b.Strategy},{b.Level},{b.Seeds},{b.Won},{b.TriesMedian},{b.TriesP90},{b.TriesMax},{b.MarginMedian:F3},{b.CoinsMedian:F0},{b.PriceMedian:F0},{b.FightInUnitsMedian:F2},{(b.Milestone ? 1 : 0)}\n");
         return s.ToString();
     }
 
@@ -70,7 +74,7 @@ public static class BalanceReport
     /// <summary>
     /// Four panels on linear scales: the tries of the mixed players (median line, band up to the 90th percentile, the
     /// 4- and 6-try marks), the tries of the one-kind players on their own scale, the first-try margin and the coins of
-    /// a level in grade-1 units. The margin and coin panels are scaled to the players who watch no video from level 3 on,
+    /// one fight in grade-1 units. The margin and coin panels are scaled to the players who watch no video from level 3 on,
     /// so the video player's curve (and the first two levels) run off the top instead of squashing the others.
     /// </summary>
     public static void WritePng(string path, IReadOnlyList<Band> bands, int seeds)
@@ -124,7 +128,7 @@ public static class BalanceReport
             m.LegendText = s.ToString();
             m.Color = c;
             m.MarkerSize = 3;
-            var k = coins.Add.Scatter(x, list.Select(b => b.CoinsInUnitsMedian).ToArray());
+            var k = coins.Add.Scatter(x, list.Select(b => b.FightInUnitsMedian).ToArray());
             k.LegendText = s.ToString();
             k.Color = c;
             k.MarkerSize = 3;
@@ -133,7 +137,7 @@ public static class BalanceReport
             if (s != CampaignStrategy.video)
             {
                 marginTop = Math.Max(marginTop, scaled.Max(b => b.MarginMedian) * 1.05);
-                coinTop = Math.Max(coinTop, scaled.Max(b => b.CoinsInUnitsMedian) * 1.05);
+                coinTop = Math.Max(coinTop, scaled.Max(b => b.FightInUnitsMedian) * 1.05);
             }
         }
         foreach (var (y, text) in new[] { (CampaignChecks.TargetTries, $"{CampaignChecks.TargetTries} tries (90 % of seeds within)"), (CampaignChecks.MostTries, $"{CampaignChecks.MostTries} tries (most on any seed)") })
@@ -161,10 +165,12 @@ public static class BalanceReport
         margin.Title("First-try margin: team strength over level strength at the first try (median; video and level 2 run off the top)");
         margin.YLabel("team / level");
         margin.Axes.SetLimitsY(0, marginTop);
-        coins.Title("Coins a level pays (all tries) in grade-1 units of the cheaper kind (median; video and level 1 run off the top)");
+        coins.Title("Coins of one fight in grade-1 units of the cheaper kind (one-kind players: of their kind; median; video and level 1 run off the top)");
         coins.YLabel("grade-1 units");
         coins.Axes.SetLimitsY(0, coinTop);
-        foreach (var plot in new[] { mixed, oneKind, margin, coins }) plot.ShowLegend(Alignment.UpperLeft);
+        // Where each panel's curves leave room: the one-kind tries peak late, the others early.
+        oneKind.ShowLegend(Alignment.UpperLeft);
+        foreach (var plot in new[] { mixed, margin, coins }) plot.ShowLegend(Alignment.UpperRight);
         multiplot.SavePng(path, 1400, 2000);
     }
 }
