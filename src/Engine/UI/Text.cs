@@ -24,7 +24,7 @@ public sealed class Text : Graphic
     {
         get
         {
-            if (_key is not null && _version != Runtime.Texts.Version) Resolve();
+            if (_key is not null && !IsDestroyed && _version != Runtime.Texts.Version) Resolve();
             return _value;
         }
         set
