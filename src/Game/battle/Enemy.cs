@@ -48,14 +48,6 @@ public sealed class Enemy : Fighter<Ally>
     /// <summary>The nearest living ally; none when every ally is dead.</summary>
     public Ally? AllyGetAllyNearest() => NearestFoe();
 
-    /// <summary>The coins one hit of <paramref name="damage"/> pays on the level of 0-based index <paramref name="levelUnlock"/>.</summary>
-    public static long CoinsForHit(int damage, int humanLevel, int animalLevel, int levelUnlock)
-    {
-        float factor = levelUnlock == 0 ? 0.25f : levelUnlock <= 3 ? 0.125f : 0.7f;
-        int product = unchecked(damage * humanLevel * animalLevel);
-        return (long)((float)product * factor);
-    }
-
     public override void TakeDamage(int damage, bool byArrow)
     {
         if (curhp <= 0) return;
@@ -64,10 +56,8 @@ public sealed class Enemy : Fighter<Ally>
         long coins = 0;
         if (ui is not null)
         {
-            coins = CoinsForHit(damage, ui.human_level, ui.animal_level, ui.level_unlock);
+            coins = ui.Wallet.PayHit(damage);
             if (LevelControl.instance is { } lc) lc.coin += coins;
-            ui.long_coin += coins;
-            ui.PanelMoney?.CountCoin(ui.long_coin);
         }
         PlaySound(HitSound(byArrow));
         StartRoutine(ieShowText(coins));

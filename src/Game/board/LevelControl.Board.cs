@@ -106,6 +106,8 @@ public sealed partial class LevelControl
     /// </summary>
     private bool CommitBoardAction(Action writes)
     {
+        // The coin panel and the buy buttons hear of the action once it is saved, or once it is undone.
+        using var held = UI.Wallet.Hold();
         using var transaction = Runtime.Store.BeginTransaction();
         writes();
         if (transaction.Commit()) return true;

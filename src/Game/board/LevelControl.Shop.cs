@@ -7,42 +7,46 @@ namespace PawsAndBows;
 public sealed partial class LevelControl
 {
     /// <summary>A grade-4 unit costs this many grade-1 prices.</summary>
-    public static float bonus_price4 => 48f;
+    public static float bonus_price4 => Wallet.Grade4Factor;
 
     /// <summary>A grade-7 unit costs this many grade-1 prices.</summary>
-    public static float bonus_price7 => 640f;
+    public static float bonus_price7 => Wallet.Grade7Factor;
 
     /// <summary>The grade-1 price for a highest grade and a number of units ever added.</summary>
-    public static long PriceFor(int highestGrade, int spawnCount) =>
-        (long)MathF.Pow(2f, highestGrade) + 16L * spawnCount * spawnCount; // 64-bit: a 32-bit square turns negative past 11,585 units
+    public static long PriceFor(int highestGrade, int spawnCount) => Wallet.PriceFor(highestGrade, spawnCount);
 
-    public static long Price4(long p) => (long)((float)p * bonus_price4);
+    public static long Price4(long p) => Wallet.Price4(p);
 
-    public static long Price7(long p) => (long)((float)p * bonus_price7);
+    public static long Price7(long p) => Wallet.Price7(p);
 
-    /// <summary>The grade-1 prices of both kinds as the stored progress makes them now.</summary>
-    private static (long Animal, long Human) GradeOnePrices()
+    /// <summary>The current grade-1 prices, kept by the wallet; 0 until first worked out.</summary>
+    public long price_animal
     {
-        var ui = UI;
-        long animal = ui.animal_spawn_count == 1 ? 2 : PriceFor(ui.animal_level, ui.animal_spawn_count);
-        long human = PriceFor(ui.human_level, ui.human_spawn_count);
-        return (Utils.GetNumberAround(animal), Utils.GetNumberAround(human));
+        get => UI.Wallet.PriceAnimal;
+        set => UI.Wallet.PriceAnimal = value;
     }
 
-    public void UpdatePrice()
+    public long price_human
     {
-        var ui = UI;
-        (price_animal, price_human) = GradeOnePrices();
+        get => UI.Wallet.PriceHuman;
+        set => UI.Wallet.PriceHuman = value;
+    }
 
+    /// <summary>Works the prices out again; the labels, the buy buttons and the add-coin offer follow the wallet.</summary>
+    public void UpdatePrice() => UI.Wallet.UpdatePrices();
+
+    // The shop follows the wallet's prices while the board is up (not in the fight, where nothing of it
+    // shows): the labels, the grade-4/7 offers and the buttons. Coins alone leave the buttons as they are;
+    // the rewards that refresh them (the add-coin and the new-grade videos) do so themselves.
+    private void OnWalletChanged(WalletChange change)
+    {
+        if (cur_level == 0 || !start_ui.ActiveSelf || !change.HasFlag(WalletChange.Prices)) return;
         SetMirroredText(txt_animal, Utils.GetNumberAroundString(price_animal));
         SetMirroredText(txt_human, Utils.GetNumberAroundString(price_human));
-
-        long c = ui.long_coin;
+        long c = UI.long_coin;
         OfferLabel(txt_human2, price_human, c);
         OfferLabel(txt_animal2, price_animal, c);
-
         UpdateButtonBuy();
-        ui.UpdateAddCoinText();
     }
 
     private static void OfferLabel(Text label, long p, long coins)
@@ -155,7 +159,6 @@ public sealed partial class LevelControl
             return;
         }
         currentTeam = next;
-        ui.PanelMoney.CountCoin(ui.long_coin);
         if (free.Count == 1) deactiveIfAllPositionFilled();
 
         SpawnAlly(cell, evolution.e1, kind, false, false, false);
@@ -185,7 +188,6 @@ public sealed partial class LevelControl
             return;
         currentTeam = next;
         SpawnAlly(cell, grade, kind, false, false, false);
-        ui.PanelMoney.CountCoin(ui.long_coin);
         UpdatePrice();
         if (free.Count == 1) deactiveIfAllPositionFilled();
         tutorial.OnClickBuyAnimal();

@@ -52,7 +52,6 @@ public sealed partial class LevelControl : Behaviour
     private current_team currentTeam = new(new List<team_position>());
     public long coin;
     private winstatus winstatus = winstatus.none;
-    public long price_animal, price_human;
     public int cur_level;
     private float life_time;
 
@@ -70,11 +69,21 @@ public sealed partial class LevelControl : Behaviour
 
     protected override void Start() => StartRoutine(IEStart());
 
+    private Wallet? wallet;
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (wallet is not null) wallet.Changed -= OnWalletChanged;
+    }
+
     private IEnumerator<Wait> IEStart()
     {
         instance = this;
         levelCount = level_data.levels.Count;
         grid = Runtime.Objects.FindObjectOfType<GridSelection>() ?? throw new InvalidOperationException("the game scene has no board");
+        wallet = UI.Wallet;
+        wallet.Changed += OnWalletChanged;
         yield return Wait.NextFrame;
         LoadLevel(UI.level_unlock);
     }
@@ -196,7 +205,7 @@ public sealed partial class LevelControl : Behaviour
 
         if (currentTeam.positions.Count == 0)
         {
-            var (animal, human) = GradeOnePrices();
+            var (animal, human) = ui.Wallet.GradeOnePricesNow();
             if (firstLaunch || cur_level <= 2 || ui.long_coin < Math.Min(animal, human))
                 SpawnAlly(grid.grids[2], evolution.e1, animal_type.animal, true, false, false);
         }

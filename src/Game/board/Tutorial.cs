@@ -53,9 +53,7 @@ public sealed class Tutorial : Behaviour
             if (UI.human_spawn_count != 0) return;
             HideBuyButtons();
             UI.long_coin = 2;
-            var panel = UI.PanelMoney;
-            panel.StartRoutine(panel.IECountCoin(UI.long_coin));
-            panel.Effect(EffectOrigin());
+            UI.PanelMoney.Effect(EffectOrigin());
             Runtime.Tweens.DelayedCall(0.3f, () =>
             {
                 fade_button.SetActive(true);

@@ -150,7 +150,6 @@ public sealed class DailyReward : Popup
         var ui = UI;
         ui.day_claimed = day;
         ui.long_coin += rewards[index];
-        ui.PanelMoney.CountCoin(ui.long_coin);
         var p = main.Owner.GetComponent<RectTransform>()!.CanvasPosition;
         ui.PanelMoney.Effect(new System.Numerics.Vector3(p, 0f));
         day_count_from_install = day;

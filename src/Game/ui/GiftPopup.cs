@@ -85,7 +85,6 @@ public sealed class GiftPopup : Popup
     {
         var ui = UI;
         ui.long_coin += coin;
-        ui.PanelMoney.CountCoin(ui.long_coin);
         var p = main.Owner.GetComponent<RectTransform>()!.CanvasPosition;
         ui.PanelMoney.Effect(new Vector3(p, 0f));
         // The burst stands in the world by the gift, outside the popup, so it plays on after the popup closes.

@@ -85,7 +85,6 @@ public sealed class LuckyBoxPopup : Popup
         if (k >= 0) arrayKeys[k].Transform.GetChild(0).Owner.SetActive(true);
 
         ui.long_coin += coin_rewards[index];
-        ui.PanelMoney.CountCoin(ui.long_coin);
         var p = coinImg[index].GetComponent<RectTransform>()!.CanvasPosition;
         ui.PanelMoney.Effect(new Vector3(p, 0f));
     }

@@ -215,7 +215,6 @@ public sealed class LuckyWheelPopup : Popup
         else
         {
             ui.long_coin += reward.count;
-            ui.PanelMoney.CountCoin(ui.long_coin);
             var p = holder.GetChild(0).Owner.GetComponent<RectTransform>()!.CanvasPosition;
             ui.PanelMoney.Effect(new Vector3(p, 0f));
         }

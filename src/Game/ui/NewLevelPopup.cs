@@ -55,7 +55,6 @@ public sealed class NewLevelPopup : Popup
         {
             if (IsDestroyed) return;
             ui.long_coin += coin_add_video;
-            ui.PanelMoney.StartRoutine(ui.PanelMoney.IECountCoin(ui.long_coin));
             var rect = txt_add_coin.Owner.GetComponent<RectTransform>();
             ui.PanelMoney.Effect(new Vector3(rect?.CanvasPosition ?? Vector2.Zero, 0f));
             LevelControl.instance?.UpdateButtonBuy();

@@ -27,7 +27,29 @@ public sealed class PanelMoney : Behaviour
     public Ease easeType = Ease.InBack;
     public Queue<SceneObject> effectQueueCoin = new();
 
-    protected override void Start() => StartRoutine(IEStart());
+    private Wallet? wallet;
+
+    protected override void Start()
+    {
+        // The coin counter follows the wallet: every payment and every reward counts it to the new total.
+        if (currency == currency.coin && UIController.instace is { } ui)
+        {
+            wallet = ui.Wallet;
+            wallet.Changed += OnWalletChanged;
+        }
+        StartRoutine(IEStart());
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (wallet is not null) wallet.Changed -= OnWalletChanged;
+    }
+
+    private void OnWalletChanged(WalletChange change)
+    {
+        if (change.HasFlag(WalletChange.Coins) && wallet is not null) CountCoin(wallet.Coins);
+    }
 
     private IEnumerator<Wait> IEStart()
     {

@@ -111,7 +111,6 @@ public sealed partial class UIController
     internal void PayAddCoin()
     {
         long_coin += coin_add_video;
-        PanelMoney.CountCoin(long_coin);
         var p = txt_add_coin.RectTransform.CanvasPosition;
         PanelMoney.Effect(new System.Numerics.Vector3(p, 0f));
         LevelControl.instance?.UpdateButtonBuy();

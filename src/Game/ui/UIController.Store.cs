@@ -2,9 +2,13 @@ using System.Globalization;
 
 namespace PawsAndBows;
 
-// The stored progress accessors. Each reads or writes the store on every call and keeps no copy.
+// The stored progress accessors. Each reads or writes the store on every call and keeps no copy; the
+// coins, spawn counts and highest grades go through the wallet.
 public sealed partial class UIController
 {
+    /// <summary>The player's coins and the shop's prices; the coin panel, the buy buttons and the add-coin offer follow it.</summary>
+    public Wallet Wallet { get; } = new();
+
     public int level_unlock
     {
         get => StoredKeys.LevelUnlock.Read(Runtime.Store);
@@ -14,8 +18,8 @@ public sealed partial class UIController
     /// <summary>The player's coins; absent, empty, non-numeric or negative text reads as 0.</summary>
     public long long_coin
     {
-        get => StoredKeys.LongCoin.Read(Runtime.Store);
-        set => StoredKeys.LongCoin.Write(Runtime.Store, value);
+        get => Wallet.Coins;
+        set => Wallet.Coins = value;
     }
 
     public string current_team
@@ -26,26 +30,26 @@ public sealed partial class UIController
 
     public int animal_spawn_count
     {
-        get => StoredKeys.AnimalSpawnCount.Read(Runtime.Store);
-        set => StoredKeys.AnimalSpawnCount.Write(Runtime.Store, value);
+        get => Wallet.AnimalSpawnCount;
+        set => Wallet.AnimalSpawnCount = value;
     }
 
     public int human_spawn_count
     {
-        get => StoredKeys.HumanSpawnCount.Read(Runtime.Store);
-        set => StoredKeys.HumanSpawnCount.Write(Runtime.Store, value);
+        get => Wallet.HumanSpawnCount;
+        set => Wallet.HumanSpawnCount = value;
     }
 
     public int animal_level
     {
-        get => StoredKeys.AnimalLevel.Read(Runtime.Store);
-        set => StoredKeys.AnimalLevel.Write(Runtime.Store, value);
+        get => Wallet.AnimalLevel;
+        set => Wallet.AnimalLevel = value;
     }
 
     public int human_level
     {
-        get => StoredKeys.HumanLevel.Read(Runtime.Store);
-        set => StoredKeys.HumanLevel.Write(Runtime.Store, value);
+        get => Wallet.HumanLevel;
+        set => Wallet.HumanLevel = value;
     }
 
     public int sound

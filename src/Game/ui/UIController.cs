@@ -55,6 +55,7 @@ public sealed partial class UIController : Behaviour
             return;
         }
         instace = this;
+        Wallet.Changed += OnWalletChanged;
 
         if (start_day_by_level == 0) start_day_by_level = level_unlock;
 
@@ -91,6 +92,7 @@ public sealed partial class UIController : Behaviour
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        Wallet.Changed -= OnWalletChanged;
         if (Runtime.Store is IStoreNotices notices) notices.ShownInGame = false;
     }
 
@@ -134,15 +136,13 @@ public sealed partial class UIController : Behaviour
     /// <summary>Recomputes the add-coin offer from the current prices and shows it.</summary>
     public void UpdateAddCoinText()
     {
-        var lc = LevelControl.instance;
-        long p = lc is null ? 0 : Math.Max(lc.price_animal, lc.price_human);
-        int levelNumber = level_unlock + 1;
-        long basis;
-        if (levelNumber >= 25) basis = (long)((float)p * LevelControl.bonus_price7);
-        else if (levelNumber >= 20) basis = (long)((float)p * LevelControl.bonus_price4);
-        else basis = p;
-        coin_add_video = 2 * basis;
+        coin_add_video = Wallet.AddCoinOffer(level_unlock + 1);
         txt_add_coin.Value = "+" + Utils.GetNumberAroundString(coin_add_video);
+    }
+
+    private void OnWalletChanged(WalletChange change)
+    {
+        if (change.HasFlag(WalletChange.Prices)) UpdateAddCoinText();
     }
 
     /// <summary>The slot a flying key goes to.</summary>

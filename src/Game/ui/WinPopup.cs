@@ -195,7 +195,6 @@ public sealed partial class WinPopup : Popup
             btn_next.Transform.LocalScale = Vector3.One;
             txt_continue.Localize("Continue");
             ui.long_coin += amount;
-            ui.PanelMoney.StartRoutine(ui.PanelMoney.IECountCoin(ui.long_coin));
             ui.PanelMoney.Effect(new Vector3(btn_bonus_coin.CanvasPosition, 0f));
             ui.NotiPopup.ShowNoti(Texts.Format("+{0} coin", Utils.GetNumberAroundString(amount)), true);
             SoundControl.instance?.PlayShot(SoundControl.instance.collect_coin, 1f);

@@ -16,7 +16,7 @@ public sealed class EnemyCoinTests
     [InlineData(3, 9_544_371, 15, 15, 268_435_440)] // the largest damage the data allows stays in 32 bits
     public void A_hit_pays_its_full_damage_times_the_grade_numbers_and_the_level_factor(int levelIndex, int damage, int humanLevel, int animalLevel, long coins)
     {
-        Assert.Equal(coins, Enemy.CoinsForHit(damage, humanLevel, animalLevel, levelIndex));
+        Assert.Equal(coins, Wallet.CoinsForHit(damage, humanLevel, animalLevel, levelIndex));
 
         // The same through a real enemy: a killing blow far larger than its health pays for all of it.
         var a = new Arena(levelIndex, animalLevel, humanLevel, coins: 100);

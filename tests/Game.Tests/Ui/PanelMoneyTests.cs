@@ -78,8 +78,7 @@ public sealed class PanelMoneyTests
         var panel = g.UI.PanelMoney;
         Assert.Equal(("7250", "7K"), (panel.txtCoin.Value, panel.txtCoinFake.Value));
 
-        g.UI.long_coin = 7_250 + 3_000;
-        panel.CountCoin(g.UI.long_coin);
+        g.UI.long_coin = 7_250 + 3_000; // the panel hears it from the wallet and counts by itself
         g.Host.RunFrames(3);
         Assert.Equal("8050", panel.txtCoin.Value); // the first step at once, then one step of 200 a frame
 
