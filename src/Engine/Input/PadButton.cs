@@ -11,4 +11,10 @@ public enum PadButton
     Down,
     Left,
     Right,
+
+    /// <summary>The left shoulder button (LB): the focus ring goes back, as Shift+Tab.</summary>
+    LeftShoulder,
+
+    /// <summary>The right shoulder button (RB): the focus ring goes on, as Tab.</summary>
+    RightShoulder,
 }

@@ -11,7 +11,7 @@ namespace PawsAndBows.Engine.UI;
 /// stand above every popup of the game's own canvas; on one canvas the last opened is drawn in front.
 /// <para>
 /// The keys, each frame after the pointer: Esc (or the pad's B, or the pointer's back action) runs the top
-/// popup's back action; Tab and Shift+Tab (and, over a popup, the arrows and the d-pad) move the focus ring
+/// popup's back action; Tab and Shift+Tab (the pad's shoulder buttons, and over a popup the arrows and the d-pad) move the focus ring
 /// over the buttons the player could press there; Enter or Space (or the pad's A) presses the focused
 /// button, else the top popup's plain button. Without a popup the arrows and Enter are left to the game
 /// (Tab still moves the ring over the reachable buttons of the screen).
@@ -137,6 +137,8 @@ public sealed class PopupStack
             keys.Consume(Key.Tab);
             MoveFocus(keys.Shift ? -1 : 1);
         }
+        if (pad.Pressed(PadButton.RightShoulder)) MoveFocus(1);
+        if (pad.Pressed(PadButton.LeftShoulder)) MoveFocus(-1);
         if (overPopup)
         {
             int step = 0;

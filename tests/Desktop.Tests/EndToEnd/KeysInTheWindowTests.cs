@@ -49,7 +49,7 @@ public sealed class KeysInTheWindowTests : IDisposable
         w.KeyUntil("b", l => !Has(l, "buy_animal"));
         Thread.Sleep(800);
         w.Key("Down"); // the cursor shows on the first unit, the starter on cell 2
-        w.Key("Return");
+        w.KeyUntil("Return", l => Lifted(l) == 2);
         using (var board = w.WaitFor(_ => true))
         {
             var from = Cell(board, 2);
@@ -77,6 +77,9 @@ public sealed class KeysInTheWindowTests : IDisposable
         Assert.Equal(2, store.GetInt("animal_level"));
         Assert.True(File.ReadAllText(Path.Combine(w.Data, "consent.json")).Contains("true", StringComparison.Ordinal));
     }
+
+    private static int Lifted(JsonDocument layout) =>
+        layout.RootElement.TryGetProperty("lifted", out var l) ? l.GetInt32() : -1;
 
     private static string? Focused(JsonDocument layout) =>
         layout.RootElement.TryGetProperty("focused", out var f) ? f.GetString() : null;

@@ -136,7 +136,14 @@ public sealed class KeyPlayTests
 
         // Tab puts the ring on a button of the screen; with the ring taken off, the pad's A presses FIGHT!.
         Key(g, Engine.Input.Key.Tab);
-        Assert.NotNull(g.Runtime.Ui.Popups.Focused);
+        var first = g.Runtime.Ui.Popups.Focused;
+        Assert.NotNull(first);
+        g.Runtime.Pad.FeedTap(PadButton.RightShoulder);
+        g.Host.RunFrames(2);
+        Assert.NotSame(first, g.Runtime.Ui.Popups.Focused);
+        g.Runtime.Pad.FeedTap(PadButton.LeftShoulder);
+        g.Host.RunFrames(2);
+        Assert.Same(first, g.Runtime.Ui.Popups.Focused);
         g.Runtime.Ui.Popups.ClearFocus();
         g.Runtime.Pad.FeedTap(PadButton.A);
         Assert.True(g.Host.RunUntil(() => Fighting(lc), 10));
