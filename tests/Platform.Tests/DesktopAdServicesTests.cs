@@ -127,6 +127,10 @@ public sealed class DesktopAdServicesTests : IDisposable
         Assert.True(frames.Wait(TimeSpan.FromSeconds(30)), "the frames never ended");
         Assert.InRange(banner, 1, 11);
         Assert.InRange(inter, 1, 11);
+        // After the first no-fill the SDK paces itself: about one try a second, not one a frame.
+        _host.RunSeconds(3f);
+        Assert.InRange(banner, 3, 5);
+        Assert.InRange(inter, 3, 5);
         Assert.Null(sdk.Banner);
         Assert.False(sdk.IsInterstitialReady());
     }

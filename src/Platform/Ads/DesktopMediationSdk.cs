@@ -25,6 +25,10 @@ public sealed class DesktopMediationSdk : IMediationSdk
     private bool _interstitialReady, _interstitialLoading;
     private bool _rewardedAvailable, _rewardedLoading;
     private bool _bannerLoaded, _bannerWanted = true;
+    private bool _bannerFailed, _interstitialFailed;
+
+    /// <summary>The least time a load takes right after one of its kind came back unfilled: the SDK's own pacing.</summary>
+    public const double RetryPacingSeconds = 1.0;
     private Canvas? _banner;
     private AdScreen? _showing;
 
@@ -74,9 +78,10 @@ public sealed class DesktopMediationSdk : IMediationSdk
 
     public void LoadBottomBanner()
     {
-        After(_settings.AdLoadDelaySeconds, () =>
+        After(Paced(_bannerFailed), () =>
         {
-            if (!Filled(_settings.BannerFill))
+            _bannerFailed = !Filled(_settings.BannerFill);
+            if (_bannerFailed)
             {
                 _bannerLoaded = false;
                 BannerLoadFailed?.Invoke(new AdError(606, "no fill"));
@@ -139,10 +144,11 @@ public sealed class DesktopMediationSdk : IMediationSdk
         if (_interstitialLoading) return;
         _interstitialLoading = true;
         _interstitialReady = false;
-        After(_settings.AdLoadDelaySeconds, () =>
+        After(Paced(_interstitialFailed), () =>
         {
             _interstitialLoading = false;
-            if (Filled(_settings.InterstitialFill))
+            _interstitialFailed = !Filled(_settings.InterstitialFill);
+            if (!_interstitialFailed)
             {
                 _interstitialReady = true;
                 InterstitialReady?.Invoke();
@@ -216,6 +222,10 @@ public sealed class DesktopMediationSdk : IMediationSdk
         ImpressionDataReady?.Invoke(data);
         ImpressionSuccess?.Invoke(data);
     }
+
+    // A load retried at once after no fill is paced, so a fill rate of 0 cannot flood the game with failures.
+    private double Paced(bool failedBefore) =>
+        failedBefore ? Math.Max(RetryPacingSeconds, _settings.AdLoadDelaySeconds) : _settings.AdLoadDelaySeconds;
 
     private bool Filled(double fill) => fill >= 1.0 || _random.NextDouble() < fill;
 
