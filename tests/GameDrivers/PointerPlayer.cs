@@ -33,6 +33,14 @@ public sealed class PointerPlayer
         _ => null,
     };
 
+    /// <summary>The grade-1 price of the cheaper kind this player buys (its own kind for a one-kind player).</summary>
+    private long CheaperPrice(LevelControl lc) => OnlyKind switch
+    {
+        animal_type.animal => lc.price_animal,
+        animal_type.human => lc.price_human,
+        _ => Math.Min(lc.price_animal, lc.price_human),
+    };
+
     /// <summary>Free rewards taken: daily claims, lucky box chests, free wheel spins.</summary>
     public int FreeRewards { get; private set; }
 
@@ -60,12 +68,7 @@ public sealed class PointerPlayer
         double levelStrength = Strength.OfEnemies(lc.enemies);
         int units = lc.allies.Count;
         long coinsBefore = UIController.instace!.long_coin;
-        long cheaper = OnlyKind switch
-        {
-            animal_type.animal => lc.price_animal,
-            animal_type.human => lc.price_human,
-            _ => Math.Min(lc.price_animal, lc.price_human),
-        };
+        long cheaper = CheaperPrice(lc);
 
         if (!ClickWhenLive(lc.btn_start, 5f)) throw new InvalidOperationException($"level {level}: FIGHT! never showed");
         double start = _session.Runtime.Time.Time;
@@ -143,13 +146,7 @@ public sealed class PointerPlayer
             if (full)
             {
                 var small = lc.allies.MinBy(a => a.evolution);
-                long cheapest = OnlyKind switch
-                {
-                    animal_type.animal => lc.price_animal,
-                    animal_type.human => lc.price_human,
-                    _ => Math.Min(lc.price_animal, lc.price_human),
-                };
-                if (lc.cur_level < 10 || small is null || small.evolution > evolution.e3 || coins < LevelControl.Price4(cheapest)) break;
+                if (lc.cur_level < 10 || small is null || small.evolution > evolution.e3 || coins < LevelControl.Price4(CheaperPrice(lc))) break;
                 if (!Sell(lc, small)) break;
                 continue;
             }
