@@ -116,7 +116,7 @@ public sealed partial class LevelControl
             if (free.Count == 0) return;
             if (free.Count == 1) deactiveIfAllPositionFilled();
             var cell = free[Runtime.Random.Next(free.Count)];
-            SpawnAlly(cell, evolution.e1, animal_type.animal, true, true, false);
+            SpawnAlly(cell, evolution.e1, animal_type.animal, addToCached: true, startAtk: true, is_merge: false);
         }, Fail, UI.level_unlock, AdsAdapter.where.rw_buy_animal);
     }
 }

@@ -58,7 +58,7 @@ public sealed partial class LevelControl
             merge_par.Transform.Position = target.Position + new System.Numerics.Vector3(0f, 0.6f, 0f);
             merge_par.Play();
         }
-        SpawnAlly(target, (evolution)newEvolution, animalType, false, false, true);
+        SpawnAlly(target, (evolution)newEvolution, animalType, addToCached: false, startAtk: false, is_merge: true);
         UpdatePrice();
         tutorial.OnMerge();
         Vibration.Vibrate(100);

@@ -161,7 +161,7 @@ public sealed partial class LevelControl
         currentTeam = next;
         if (free.Count == 1) deactiveIfAllPositionFilled();
 
-        SpawnAlly(cell, evolution.e1, kind, false, false, false);
+        SpawnAlly(cell, evolution.e1, kind, addToCached: false, startAtk: false, is_merge: false);
         if (kind == animal_type.human) tutorial.OnClickBuyHuman();
         else tutorial.OnClickBuyAnimal();
     }
@@ -187,7 +187,7 @@ public sealed partial class LevelControl
             }))
             return;
         currentTeam = next;
-        SpawnAlly(cell, grade, kind, false, false, false);
+        SpawnAlly(cell, grade, kind, addToCached: false, startAtk: false, is_merge: false);
         UpdatePrice();
         if (free.Count == 1) deactiveIfAllPositionFilled();
         tutorial.OnClickBuyAnimal();
@@ -215,7 +215,7 @@ public sealed partial class LevelControl
             if (instance != this || IsDestroyed) return;
             if (free.Count == 1) deactiveIfAllPositionFilled();
             if (free.Count == 0) return;
-            SpawnAlly(RandomCell(free), evolution.e1, kind, true, false, false);
+            SpawnAlly(RandomCell(free), evolution.e1, kind, addToCached: true, startAtk: false, is_merge: false);
         }, OnFail, UI.level_unlock, placement);
     }
 }

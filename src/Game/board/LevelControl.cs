@@ -201,13 +201,13 @@ public sealed partial class LevelControl : Behaviour
             }
         }
         foreach (var p in currentTeam.positions)
-            SpawnAlly(grid.grids[p.index_pos], p.evolution, p.type, false, false, false);
+            SpawnAlly(grid.grids[p.index_pos], p.evolution, p.type, addToCached: false, startAtk: false, is_merge: false);
 
         if (currentTeam.positions.Count == 0)
         {
             var (animal, human) = ui.Wallet.GradeOnePricesNow();
             if (firstLaunch || cur_level <= 2 || ui.long_coin < Math.Min(animal, human))
-                SpawnAlly(grid.grids[2], evolution.e1, animal_type.animal, true, false, false);
+                SpawnAlly(grid.grids[2], evolution.e1, animal_type.animal, addToCached: true, startAtk: false, is_merge: false);
         }
 
         if (currentTeam.positions.Count == 1 && currentTeam.positions[0].evolution == evolution.e1 && ui.long_coin == 0)

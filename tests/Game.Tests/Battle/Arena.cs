@@ -46,7 +46,7 @@ internal sealed class Arena
 
     public Ally Ally(animal_type kind, int grade, int cell, Vector3? at = null)
     {
-        var a = Lc.SpawnAlly(Lc.Grid.grids[cell], (evolution)(grade - 1), kind, false, false, true);
+        var a = Lc.SpawnAlly(Lc.Grid.grids[cell], (evolution)(grade - 1), kind, addToCached: false, startAtk: false, is_merge: true);
         if (at is { } p) a.Transform.Position = p;
         return a;
     }

@@ -229,7 +229,7 @@ public sealed class BoardDragTests
             g.Host.RunFrame();
         }
         for (int c = 1; c < 15; c++)
-            if (c != 3) lc.SpawnAlly(lc.Grid.grids[c], evolution.e2, animal_type.human, true, false, false);
+            if (c != 3) lc.SpawnAlly(lc.Grid.grids[c], evolution.e2, animal_type.human, addToCached: true, startAtk: false, is_merge: false);
         g.Host.Release(CellPoint(g, 8));
         g.Host.RunFrames(3);
 
