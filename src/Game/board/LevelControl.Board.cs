@@ -24,9 +24,9 @@ public sealed partial class LevelControl
         bool newBest = animalType == animal_type.human ? ui.human_level < newGrade : ui.animal_level < newGrade;
         var target = a1.grid;
         var from = a2.grid;
-        var next = CopyTeam();
-        RemoveFirstEntryOn(next, target);
-        RemoveFirstEntryOn(next, from);
+        var next = boardTeam!.Copy();
+        boardTeam!.RemoveFirstEntryOn(next, target);
+        boardTeam!.RemoveFirstEntryOn(next, from);
         bool saved = CommitBoardAction(() =>
         {
             if (newBest)
@@ -34,12 +34,12 @@ public sealed partial class LevelControl
                 if (animalType == animal_type.human) ui.human_level = newGrade;
                 else ui.animal_level = newGrade;
             }
-            RecordSpawn(next, target, (evolution)newEvolution, animalType);
+            boardTeam!.RecordSpawn(next, target, (evolution)newEvolution, animalType);
         });
         if (!saved) return false;
 
         // Saved whole: only now do the units change.
-        currentTeam = next;
+        boardTeam!.Accept(next);
         if (newBest)
         {
             SoundControl.instance?.PlayShot(SoundControl.instance.newlevel, 1f);
@@ -72,15 +72,15 @@ public sealed partial class LevelControl
     public bool MoveAllyToNewGrid(Transform oldGrid, Transform newGrid)
     {
         int oldIndex = grid.IndexOf(oldGrid);
-        var next = CopyTeam();
+        var next = boardTeam!.Copy();
         foreach (var p in next.positions)
             if (p.index_pos == oldIndex)
             {
                 p.index_pos = grid.IndexOf(newGrid);
                 break;
             }
-        if (!CommitBoardAction(() => SaveTeam(next))) return false;
-        currentTeam = next;
+        if (!CommitBoardAction(() => BoardTeam.Save(next))) return false;
+        boardTeam!.Accept(next);
         tutorial.OnMoveAlly();
         return true;
     }
@@ -88,10 +88,10 @@ public sealed partial class LevelControl
     /// <summary>Removes a unit from the board and the saved team (the delete popup's confirmation); false when that could not be saved.</summary>
     public bool RemoveAlly(Ally a1)
     {
-        var next = CopyTeam();
-        RemoveFirstEntryOn(next, a1.grid);
-        if (!CommitBoardAction(() => SaveTeam(next))) return false;
-        currentTeam = next;
+        var next = boardTeam!.Copy();
+        boardTeam!.RemoveFirstEntryOn(next, a1.grid);
+        if (!CommitBoardAction(() => BoardTeam.Save(next))) return false;
+        boardTeam!.Accept(next);
         allies.Remove(a1);
         grid.Vacate(a1);
         Destroy(a1.Owner);
@@ -101,38 +101,14 @@ public sealed partial class LevelControl
     }
 
     /// <summary>
-    /// Runs the store writes of one board action as one transaction. False when they could not be saved:
-    /// nothing of them was written, the player is told why, and the caller leaves the board as it was.
+    /// Saves one board action through the board's team, whole or not at all. False when it could not be
+    /// saved: nothing of it was written, the player is told why, and the caller leaves the board as it was.
     /// </summary>
     private bool CommitBoardAction(Action writes)
     {
-        // The coin panel and the buy buttons hear of the action once it is saved, or once it is undone.
-        using var held = UI.Wallet.Hold();
-        using var transaction = Runtime.Store.BeginTransaction();
-        writes();
-        if (transaction.Commit()) return true;
+        if (boardTeam!.Commit(writes)) return true;
         var problem = (Runtime.Store as IStoreNotices)?.SaveProblem;
         UI.NotiPopup.ShowNoti(problem is null ? Texts.Get("Progress cannot be saved") : Engine.Localization.EngineTexts.Translate(Runtime.Texts, problem), false);
         return false;
-    }
-
-    /// <summary>A copy of the saved team to change; the board's own becomes it once the change is saved.</summary>
-    private current_team CopyTeam() =>
-        new(currentTeam.positions.Select(p => new team_position { type = p.type, evolution = p.evolution, index_pos = p.index_pos }).ToList());
-
-    /// <summary>A unit added to <paramref name="team"/> on a cell: the team text is saved and the kind's spawn count rises.</summary>
-    private void RecordSpawn(current_team team, Transform cell, evolution evolution, animal_type animalType)
-    {
-        team.positions.Add(new team_position { type = animalType, evolution = evolution, index_pos = grid.IndexOf(cell) });
-        SaveTeam(team);
-        if (animalType != 0) UI.human_spawn_count++;
-        else UI.animal_spawn_count++;
-    }
-
-    private void RemoveFirstEntryOn(current_team team, Transform cell)
-    {
-        int index = grid.IndexOf(cell);
-        int at = team.positions.FindIndex(p => p.index_pos == index);
-        if (at >= 0) team.positions.RemoveAt(at);
     }
 }

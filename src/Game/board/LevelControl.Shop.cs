@@ -146,19 +146,19 @@ public sealed partial class LevelControl
         else cell = RandomCell(free);
 
         // The payment and the new unit are saved together or not at all.
-        var next = CopyTeam();
+        var next = boardTeam!.Copy();
         bool saved = CommitBoardAction(() =>
         {
             ui.long_coin = ui.long_coin - price;
             UpdatePrice(); // the price moves on before the new unit is counted
-            RecordSpawn(next, cell, evolution.e1, kind);
+            boardTeam!.RecordSpawn(next, cell, evolution.e1, kind);
         });
         if (!saved)
         {
             UpdatePrice();
             return;
         }
-        currentTeam = next;
+        boardTeam!.Accept(next);
         if (free.Count == 1) deactiveIfAllPositionFilled();
 
         SpawnAlly(cell, evolution.e1, kind, addToCached: false, startAtk: false, is_merge: false);
@@ -179,14 +179,14 @@ public sealed partial class LevelControl
         if (!CanBuy(cost, out var free)) return;
         var cell = RandomCell(free);
         var grade = seven ? evolution.e7 : evolution.e4;
-        var next = CopyTeam();
+        var next = boardTeam!.Copy();
         if (!CommitBoardAction(() =>
             {
                 ui.long_coin = ui.long_coin - cost;
-                RecordSpawn(next, cell, grade, kind);
+                boardTeam!.RecordSpawn(next, cell, grade, kind);
             }))
             return;
-        currentTeam = next;
+        boardTeam!.Accept(next);
         SpawnAlly(cell, grade, kind, addToCached: false, startAtk: false, is_merge: false);
         UpdatePrice();
         if (free.Count == 1) deactiveIfAllPositionFilled();

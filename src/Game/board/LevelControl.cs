@@ -1,9 +1,7 @@
-using System.Text.Json;
 using PawsAndBows.Engine.Core;
 using PawsAndBows.Engine.Mathematics;
 using PawsAndBows.Engine.Particles;
 using PawsAndBows.Engine.Routines;
-using PawsAndBows.Engine.Serialization;
 using PawsAndBows.Engine.UI;
 
 namespace PawsAndBows;
@@ -49,7 +47,8 @@ public sealed partial class LevelControl : Behaviour
     public readonly List<Enemy> enemies = new();
     public readonly List<Enemy> enemies_dead = new();
     private GridSelection grid = null!;
-    private current_team currentTeam = new(new List<team_position>());
+    private BoardTeam? boardTeam;
+    private static readonly current_team NoTeam = new(new List<team_position>());
     public long coin;
     private winstatus winstatus = winstatus.none;
     public int cur_level;
@@ -61,7 +60,7 @@ public sealed partial class LevelControl : Behaviour
     public GridSelection Grid => grid;
 
     /// <summary>The saved team as this controller holds it (kept in step with the store).</summary>
-    public current_team CurrentTeam => currentTeam;
+    public current_team CurrentTeam => boardTeam?.Current ?? NoTeam;
 
     public winstatus WinStatus => winstatus;
 
@@ -84,6 +83,7 @@ public sealed partial class LevelControl : Behaviour
         grid = Runtime.Objects.FindObjectOfType<GridSelection>() ?? throw new InvalidOperationException("the game scene has no board");
         wallet = UI.Wallet;
         wallet.Changed += OnWalletChanged;
+        boardTeam = new BoardTeam(grid, wallet);
         yield return Wait.NextFrame;
         LoadLevel(UI.level_unlock);
     }
@@ -118,7 +118,7 @@ public sealed partial class LevelControl : Behaviour
         tutorial.SetBtns(buy_human, notbuy_human, buy_animal, notbuy_animal);
         tutorial.LoadLevel(level);
 
-        if (currentTeam.positions.Count >= 15) deactiveIfAllPositionFilled();
+        if (CurrentTeam.positions.Count >= 15) deactiveIfAllPositionFilled();
         HintMixedTeam();
     }
 
@@ -129,7 +129,7 @@ public sealed partial class LevelControl : Behaviour
     // barely grow. After the second lost fight in a row with such a team, the board says why.
     private void HintMixedTeam()
     {
-        var team = currentTeam.positions;
+        var team = CurrentTeam.positions;
         if (WinPopup.LossStreak() < 2 || team.Count == 0 || team.Any(p => p.type != team[0].type)) return;
         UI.NotiPopup.ShowNoti(MixedTeamHint, true);
     }
@@ -174,53 +174,33 @@ public sealed partial class LevelControl : Behaviour
     /// </summary>
     public string current_team_backup
     {
-        get => StoredKeys.CurrentTeamBackup.Read(Runtime.Store) ?? "";
-        set => StoredKeys.CurrentTeamBackup.Write(Runtime.Store, value);
+        get => BoardTeam.BackupText;
+        set => BoardTeam.BackupText = value;
     }
 
-    // The saved team, restored unit by unit. A damaged text keeps its valid entries, which are written
-    // back once (the original kept aside) so the same fault is not met at every level. The starter unit
+    // The saved team, restored unit by unit (the board's team repairs a damaged text). The starter unit
     // comes only on a first launch, in the two guided levels (whose steps build on it) and for a player
     // left with no unit and too few coins to buy one; anyone else with an empty board simply buys.
     private void LoadTeam()
     {
         var ui = UI;
-        var text = ui.current_team;
-        bool firstLaunch = string.IsNullOrEmpty(text);
-        currentTeam = new current_team(new List<team_position>());
-        if (!firstLaunch)
-        {
-            var faults = new List<string>();
-            currentTeam = ReadSavedTeam(text, faults);
-            if (faults.Count > 0)
-            {
-                current_team_backup = text;
-                SaveTeam();
-                Runtime.Log.Record($"saved team damaged, kept {currentTeam.positions.Count} unit(s): {Faults(faults)}. " +
-                    $"The repaired team is saved; the original text ({text.Length} characters, {Preview(text)}) is kept under the store key \"current_team_backup\"");
-            }
-        }
-        foreach (var p in currentTeam.positions)
+        var team = boardTeam!;
+        bool firstLaunch = !team.Restore(Runtime.Log);
+        foreach (var p in team.Current.positions)
             SpawnAlly(grid.grids[p.index_pos], p.evolution, p.type, addToCached: false, startAtk: false, is_merge: false);
 
-        if (currentTeam.positions.Count == 0)
+        if (team.Current.positions.Count == 0)
         {
             var (animal, human) = ui.Wallet.GradeOnePricesNow();
             if (firstLaunch || cur_level <= 2 || ui.long_coin < Math.Min(animal, human))
                 SpawnAlly(grid.grids[2], evolution.e1, animal_type.animal, addToCached: true, startAtk: false, is_merge: false);
         }
 
-        if (currentTeam.positions.Count == 1 && currentTeam.positions[0].evolution == evolution.e1 && ui.long_coin == 0)
+        if (team.Current.positions.Count == 1 && team.Current.positions[0].evolution == evolution.e1 && ui.long_coin == 0)
             ShowFirstChildOnly(start_ui);
         else
             UpdatePrice();
     }
-
-    private static string Faults(List<string> faults) =>
-        faults.Count <= 4 ? string.Join("; ", faults) : string.Join("; ", faults.Take(4)) + $"; and {faults.Count - 4} more";
-
-    /// <summary>A stored text quoted whole on one line (the console cuts it; the log file keeps it).</summary>
-    internal static string Preview(string text) => $"\"{text.ReplaceLineEndings(" ")}\"";
 
     private void SpawnEnemies(int level)
     {
@@ -244,68 +224,10 @@ public sealed partial class LevelControl : Behaviour
     /// Reads a saved team, keeping every valid entry: an entry with a kind, grade or cell out of range,
     /// or on a cell already taken, is dropped and the fault logged once. Text that is not a team reads as empty.
     /// </summary>
-    public static current_team ReadSavedTeam(string text, Engine.Diagnostics.Log log)
-    {
-        var faults = new List<string>();
-        var team = ReadSavedTeam(text, faults);
-        if (faults.Count > 0)
-            log.Error($"saved team damaged, kept {team.positions.Count} unit(s): {Faults(faults)}");
-        return team;
-    }
+    public static current_team ReadSavedTeam(string text, Engine.Diagnostics.Log log) => BoardTeam.Read(text, log);
 
     /// <summary>Reads a saved team as above, adding what could not be read to <paramref name="faults"/>.</summary>
-    public static current_team ReadSavedTeam(string text, List<string> faults)
-    {
-        var kept = new List<team_position>();
-        // A team saved by an editor may start with a UTF-8 byte-order mark; the JSON after it is what counts.
-        text = text.TrimStart('\uFEFF');
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object ||
-                !doc.RootElement.TryGetProperty("positions", out var arr) || arr.ValueKind != JsonValueKind.Array)
-                faults.Add("it has no positions list");
-            else
-            {
-                var taken = new bool[15];
-                int n = 0;
-                foreach (var el in arr.EnumerateArray())
-                {
-                    var entry = ReadEntry(el);
-                    if (entry is null) faults.Add($"entry {n} is not a unit");
-                    else if ((int)entry.type is not (0 or 1)) faults.Add($"entry {n} has kind {(int)entry.type}");
-                    else if ((int)entry.evolution is < 0 or > 14) faults.Add($"entry {n} has grade {(int)entry.evolution}");
-                    else if (entry.index_pos is < 0 or > 14) faults.Add($"entry {n} stands on cell {entry.index_pos}");
-                    else if (taken[entry.index_pos]) faults.Add($"entry {n} repeats cell {entry.index_pos}");
-                    else
-                    {
-                        taken[entry.index_pos] = true;
-                        kept.Add(entry);
-                    }
-                    n++;
-                }
-            }
-        }
-        catch (JsonException ex)
-        {
-            var reason = ex.Message.Length <= 120 ? ex.Message : ex.Message[..120] + "…";
-            faults.Add("it is not valid JSON (" + reason + ")");
-        }
-        return new current_team(kept);
-    }
-
-    private static team_position? ReadEntry(JsonElement el)
-    {
-        if (el.ValueKind != JsonValueKind.Object) return null;
-        if (!TryInt(el, "type", out var type) || !TryInt(el, "evolution", out var evo) || !TryInt(el, "index_pos", out var pos)) return null;
-        return new team_position { type = (animal_type)type, evolution = (evolution)evo, index_pos = pos };
-    }
-
-    private static bool TryInt(JsonElement el, string name, out int value)
-    {
-        value = 0;
-        return el.TryGetProperty(name, out var p) && p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out value);
-    }
+    public static current_team ReadSavedTeam(string text, List<string> faults) => BoardTeam.Read(text, faults);
 
     /// <summary>Creates one ally on a cell; optionally records it in the saved team and counts the spawn.</summary>
     public Ally SpawnAlly(Transform grid, evolution evolution, animal_type animalType, bool addToCached, bool startAtk, bool is_merge)
@@ -319,14 +241,9 @@ public sealed partial class LevelControl : Behaviour
         ally.SetData(animal_level_data.getData(animalType, evolution), is_merge);
         this.grid.Occupy(ally, grid);
         if (startAtk) ally.StartAttack();
-        if (addToCached) RecordSpawn(currentTeam, grid, evolution, animalType);
+        if (addToCached) boardTeam!.RecordSpawn(grid, evolution, animalType);
         return ally;
     }
-
-    /// <summary>Writes the saved team's JSON text to the store.</summary>
-    private void SaveTeam() => SaveTeam(currentTeam);
-
-    private void SaveTeam(current_team team) => UI.current_team = JsonRecords.ToJson(team);
 
     /// <summary>Every cell is taken: hide the six buy buttons and show the full-board notice.</summary>
     public void deactiveIfAllPositionFilled()
