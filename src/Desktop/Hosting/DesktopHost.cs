@@ -103,7 +103,7 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>What a second copy of the game on the same data folder says in its window.</summary>
+    /// <summary>What a second copy of the game on the same data folder says (in English; its window shows it in the system's language).</summary>
     public static string AlreadyOpenMessage(string dataFolder) =>
         $"Paws & Bows is already open with the data folder '{dataFolder}'. The game goes on here once that copy is closed.";
 
