@@ -32,7 +32,7 @@ public sealed class KeysInTheWindowTests : IDisposable
         w.Shot("keys-2-privacy-focus");
         w.KeyUntil("Return", l => !Has(l, "btn_yes"));
         // The start-up's app-open ad may come now: Enter closes it as its X does.
-        if (TryWait(w, l => Has(l, "close"), 4))
+        if (w.TryWait(l => Has(l, "close"), 4))
             w.KeyUntil("Return", l => !Has(l, "close"));
 
         // Level 1: Enter presses FIGHT!, then the result popup's continue.
@@ -90,18 +90,5 @@ public sealed class KeysInTheWindowTests : IDisposable
         var (ax, ay) = Cell(layout, a);
         var (bx, by) = Cell(layout, b);
         return horizontal ? bx - ax : by - ay;
-    }
-
-    private static bool TryWait(WindowPlay w, Func<JsonDocument, bool> ok, int seconds)
-    {
-        try
-        {
-            w.WaitFor(ok, seconds).Dispose();
-            return true;
-        }
-        catch (TimeoutException)
-        {
-            return false;
-        }
     }
 }

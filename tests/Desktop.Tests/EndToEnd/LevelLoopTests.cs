@@ -28,10 +28,10 @@ public sealed class LevelLoopTests : IDisposable
 
         // The privacy popup; no ad comes before it is answered, the start-up's app-open ad may come after.
         w.WaitFor(l => Has(l, "btn_yes")).Dispose();
-        Assert.False(TryWait(w, l => Has(l, "close"), 4), "an ad came over the unanswered privacy question");
+        Assert.False(w.TryWait(l => Has(l, "close"), 4), "an ad came over the unanswered privacy question");
         w.Shot("loop-3-privacy-popup");
         w.ClickUntil("btn_yes", l => !Has(l, "btn_yes"));
-        if (TryWait(w, l => Has(l, "close"), 4))
+        if (w.TryWait(l => Has(l, "close"), 4))
         {
             w.Shot("loop-2-app-open-ad");
             w.ClickUntil("close", l => !Has(l, "close"));
@@ -89,17 +89,4 @@ public sealed class LevelLoopTests : IDisposable
 
     private static List<string> Names(JsonDocument layout) =>
         layout.RootElement.GetProperty("buttons").EnumerateArray().Select(b => b.GetProperty("name").GetString()!).ToList();
-
-    private static bool TryWait(WindowPlay w, Func<JsonDocument, bool> ok, int seconds)
-    {
-        try
-        {
-            w.WaitFor(ok, seconds).Dispose();
-            return true;
-        }
-        catch (TimeoutException)
-        {
-            return false;
-        }
-    }
 }

@@ -111,6 +111,20 @@ internal sealed class WindowPlay : IDisposable
         }
     }
 
+    /// <summary>Waits for the layout to show something; false when it did not within the seconds.</summary>
+    public bool TryWait(Func<JsonDocument, bool> ok, int seconds)
+    {
+        try
+        {
+            WaitFor(ok, seconds).Dispose();
+            return true;
+        }
+        catch (TimeoutException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The screen centre of a board cell in the layout.</summary>
     public static (double X, double Y) Cell(JsonDocument layout, int index) => CellCentre(layout, index);
 
