@@ -10,7 +10,11 @@ namespace PawsAndBows;
 // It also runs the idle timer that offers an interstitial to a player who stops touching the screen.
 public sealed partial class AdsAdapter : Behaviour
 {
-    public static AdsAdapter? instance;
+    public static AdsAdapter? instance
+    {
+        get => GameContext.Process.AdsAdapter;
+        set => GameContext.Process.AdsAdapter = value;
+    }
 
     /// <summary>The mediation adapter; absent until <see cref="InitIronsource"/>.</summary>
     public QIVMediation_Adapter? adapter;

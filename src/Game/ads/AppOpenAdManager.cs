@@ -9,7 +9,11 @@ namespace PawsAndBows;
 /// </summary>
 public sealed class AppOpenAdManager : Behaviour
 {
-    public static AppOpenAdManager? Instance;
+    public static AppOpenAdManager? Instance
+    {
+        get => GameContext.Process.AppOpenAdManager;
+        set => GameContext.Process.AppOpenAdManager = value;
+    }
 
     /// <summary>The app-open ad unit (a build setting; set by the scene builder).</summary>
     public string _adUnitId = "";

@@ -11,9 +11,17 @@ public static class QIVMediation_Config
     public const string configPath = "Assets/1QIVMediationSDK/Resources/qiv_mediation_config.txt";
 
     /// <summary>The file the operations use: <see cref="configPath"/> unless a tool points elsewhere.</summary>
-    public static string filePath = configPath;
+    public static string filePath
+    {
+        get => GameContext.Process.MediationConfigPath;
+        set => GameContext.Process.MediationConfigPath = value;
+    }
 
-    public static config? _config;
+    public static config? _config
+    {
+        get => GameContext.Process.MediationConfig;
+        set => GameContext.Process.MediationConfig = value;
+    }
 
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = true, WriteIndented = false };
 

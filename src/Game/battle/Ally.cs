@@ -12,7 +12,6 @@ namespace PawsAndBows;
 /// </summary>
 public sealed class Ally : Fighter<Enemy>
 {
-    private static Ally? _current;
 
     public AnimationClip fly_up = null!, flying = null!, fly_down = null!;
     public Transform grid = null!;
@@ -34,8 +33,8 @@ public sealed class Ally : Fighter<Enemy>
     /// <summary>The unit lifted on the board; none when nothing is lifted or its scene is gone.</summary>
     public static Ally? current
     {
-        get => _current is { IsDestroyed: false } ? _current : null;
-        set => _current = value;
+        get => GameContext.Process.LiftedAlly is { IsDestroyed: false } a ? a : null;
+        set => GameContext.Process.LiftedAlly = value;
     }
 
     public float ThrowSpeed => throw_speed;

@@ -11,8 +11,6 @@ namespace PawsAndBows;
 /// </summary>
 public sealed class GridSelection : Behaviour
 {
-    private static Transform? _current_grid;
-
     public SpriteRenderer[] grid_sprites = [];
     public Transform[] grids = [];
 
@@ -28,8 +26,8 @@ public sealed class GridSelection : Behaviour
     /// <summary>The cell under the pointer while a drag is on; none otherwise (or when its scene is gone).</summary>
     public static Transform? current_grid
     {
-        get => _current_grid is { IsDestroyed: false } ? _current_grid : null;
-        set => _current_grid = value;
+        get => GameContext.Process.DragCell is { IsDestroyed: false } c ? c : null;
+        set => GameContext.Process.DragCell = value;
     }
 
     protected override void Awake()

@@ -12,8 +12,17 @@ namespace PawsAndBows;
 /// </summary>
 public sealed partial class LevelControl : Behaviour
 {
-    public static LevelControl? instance;
-    public static int levelCount;
+    public static LevelControl? instance
+    {
+        get => GameContext.Process.LevelControl;
+        set => GameContext.Process.LevelControl = value;
+    }
+
+    public static int levelCount
+    {
+        get => GameContext.Process.LevelCount;
+        set => GameContext.Process.LevelCount = value;
+    }
 
     // Scene references.
     public SceneObject start_ui = null!;

@@ -4,35 +4,32 @@ using PawsAndBows.Engine.Storage;
 namespace PawsAndBows;
 
 /// <summary>
-/// The running game of this process: its runtime and the data it was started with.
-/// Class-level accessors of stored values reach the store through it.
+/// The running game of this process: its runtime, the data it was started with and the rest of its
+/// process state. Class-level accessors of stored values reach the store through it.
 /// </summary>
 public static class GameContext
 {
-    private static GameRuntime? _runtime;
+    /// <summary>The state of the game in this process; a new game starts from a new one.</summary>
+    public static ProcessState Process { get; private set; } = new();
 
-    public static GameRuntime Runtime => _runtime ?? throw new InvalidOperationException("the game has not been started");
+    public static GameRuntime Runtime => Process.Runtime ?? throw new InvalidOperationException("the game has not been started");
 
     public static IKeyValueStore Store => Runtime.Store;
 
-    public static GameData Data { get; private set; } = null!;
+    public static GameData Data => Process.Data!;
 
-    public static bool IsStarted => _runtime is not null;
+    public static bool IsStarted => Process.Runtime is not null;
 
     /// <summary>The outside services (ads, consent, analytics, remote configuration); null for a game run without them.</summary>
-    public static Platform.PlatformServices? Platform { get; private set; }
+    public static Platform.PlatformServices? Platform => Process.Platform;
 
     internal static void Set(GameRuntime runtime, GameData data, Platform.PlatformServices? platform = null)
     {
-        _runtime = runtime;
-        Data = data;
-        Platform = platform;
+        Process.Runtime = runtime;
+        Process.Data = data;
+        Process.Platform = platform;
     }
 
-    internal static void Clear()
-    {
-        _runtime = null;
-        Data = null!;
-        Platform = null;
-    }
+    /// <summary>Forgets the game of this process: everything starts afresh.</summary>
+    internal static void Reset() => Process = new ProcessState();
 }

@@ -3,7 +3,11 @@ namespace PawsAndBows;
 /// <summary>A scene-object singleton: the first live one found; a later copy destroys its own object.</summary>
 public abstract class SingletonBehivour<T> : EventBehaviour where T : SingletonBehivour<T>
 {
-    public static T? instance;
+    public static T? instance
+    {
+        get => GameContext.Process.Singleton<T>();
+        set => GameContext.Process.SetSingleton(value);
+    }
 
     public static T? Instance
     {

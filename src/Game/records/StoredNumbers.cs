@@ -15,8 +15,8 @@ public static class StoredNumbers
     /// <summary>More units of one kind than any player buys; keeps every price far inside 64 bits.</summary>
     public const int MaxSpawnCount = 1_000_000;
 
-    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, string> Originals = new(StringComparer.Ordinal);
+    private static HashSet<string> Reported => GameContext.Process.ReportedValues;
+    private static Dictionary<string, string> Originals => GameContext.Process.OriginalValues;
 
     public static int ReadInt(IKeyValueStore store, string key, int defaultValue, int min = int.MinValue, int max = int.MaxValue)
     {
@@ -93,10 +93,4 @@ public static class StoredNumbers
     public static string BackupKeyPrefix(string key) => key + "_backup";
 
     private static Log? Log => GameContext.IsStarted ? GameContext.Runtime.Log : null;
-
-    internal static void Reset()
-    {
-        Reported.Clear();
-        Originals.Clear();
-    }
 }

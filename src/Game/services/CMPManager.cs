@@ -9,10 +9,18 @@ namespace PawsAndBows;
 /// </summary>
 public sealed partial class CMPManager : Behaviour
 {
-    public static CMPManager? Instance;
+    public static CMPManager? Instance
+    {
+        get => GameContext.Process.CMPManager;
+        set => GameContext.Process.CMPManager = value;
+    }
 
     /// <summary>Set by the consent wrapper once the consent information is known.</summary>
-    public static bool pause;
+    public static bool pause
+    {
+        get => GameContext.Process.CmpPause;
+        set => GameContext.Process.CmpPause = value;
+    }
 
     public PopupLoadingAds panelLoad = null!;
     public bool _initialized;

@@ -13,7 +13,11 @@ namespace PawsAndBows;
 public sealed class FireBaseRemote : TSDK_PersistentSingleton<FireBaseRemote>
 {
     /// <summary>Dependencies available and the SDK started: analytics events reach the analytics service.</summary>
-    public static bool initialized;
+    public static bool initialized
+    {
+        get => GameContext.Process.FireBaseRemoteInitialized;
+        set => GameContext.Process.FireBaseRemoteInitialized = value;
+    }
 
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
     public bool config_loaded;

@@ -11,7 +11,11 @@ namespace PawsAndBows;
 public sealed class ForceUpdateGame : Behaviour
 {
     /// <summary>The check of this run; the splash scene is built again for every level, and its copies go.</summary>
-    public static ForceUpdateGame? instance;
+    public static ForceUpdateGame? instance
+    {
+        get => GameContext.Process.ForceUpdateGame;
+        set => GameContext.Process.ForceUpdateGame = value;
+    }
 
     public IAppUpdateService? appUpdateManager;
 

@@ -13,10 +13,18 @@ public sealed class NotificationControllerAndroid : Behaviour
 {
     public const string ChannelId = "example_channel_id";
 
-    public static NotificationControllerAndroid? instance;
+    public static NotificationControllerAndroid? instance
+    {
+        get => GameContext.Process.NotificationController;
+        set => GameContext.Process.NotificationController = value;
+    }
 
     /// <summary>The channel has been registered in this run.</summary>
-    public static bool initialized;
+    public static bool initialized
+    {
+        get => GameContext.Process.NotificationControllerInitialized;
+        set => GameContext.Process.NotificationControllerInitialized = value;
+    }
 
     public string title = "Claim your offline reward!";
     public string content = "Plumbo collected a lot of rewards waiting for you to claim, master. Get them now!";

@@ -11,8 +11,6 @@ namespace PawsAndBows;
 /// </summary>
 public sealed class StartupServices
 {
-    private static StartupServices? _current;
-
     public StartupServices(IMessagingService messaging, ILocalNotificationService notifications, IAppUpdateService update)
     {
         ArgumentNullException.ThrowIfNull(messaging);
@@ -32,11 +30,9 @@ public sealed class StartupServices
     /// <summary>The services of the running game.</summary>
     public static StartupServices Current
     {
-        get => _current ??= InMemory();
-        internal set => _current = value;
+        get => GameContext.Process.StartupServices ??= InMemory();
+        internal set => GameContext.Process.StartupServices = value;
     }
 
     public static StartupServices InMemory() => new(new ScriptedMessagingService(), new NotificationSchedule(), new ScriptedAppUpdateService());
-
-    internal static void Clear() => _current = null;
 }

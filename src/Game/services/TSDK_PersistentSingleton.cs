@@ -9,7 +9,12 @@ namespace TarnSDK.Singleton;
 /// </summary>
 public abstract class TSDK_PersistentSingleton<T> : Behaviour where T : TSDK_PersistentSingleton<T>, new()
 {
-    private static T? _instance;
+    // Recorded in the process state, so a new game in the same process starts without it.
+    private static T? _instance
+    {
+        get => PawsAndBows.GameContext.Process.Singleton<T>();
+        set => PawsAndBows.GameContext.Process.SetSingleton(value);
+    }
 
     /// <summary>The recorded instance; found in the scene or created on an object of its own when there is none.</summary>
     public static T Instance

@@ -5,7 +5,11 @@ namespace PawsAndBows.GoogleCMP;
 /// <summary>The game's wrapper over the consent SDK's consent-information request and form.</summary>
 public static class UMP
 {
-    public static Action<bool>? _onConsentValidated;
+    public static Action<bool>? _onConsentValidated
+    {
+        get => GameContext.Process.OnConsentValidated;
+        set => GameContext.Process.OnConsentValidated = value;
+    }
 
     private static IConsentSdk? Sdk => GameContext.Platform?.Consent;
 

@@ -17,7 +17,11 @@ public sealed class LuckyWheelPopup : Popup
     public static readonly Color JackpotColor = new(0.7019608f, 0.30980393f, 1f, 1f);
 
     /// <summary>When the last free spin started, on the game clock; 0 at launch.</summary>
-    public static float spin_at;
+    public static float spin_at
+    {
+        get => GameContext.Process.SpinAt;
+        set => GameContext.Process.SpinAt = value;
+    }
 
     public List<LuckyReward> rewards = new();
     /// <summary>The part that turns.</summary>

@@ -5,7 +5,11 @@ namespace PawsAndBows;
 /// <summary>Presents one of the maps.</summary>
 public sealed class NewMapPopup : Popup
 {
-    public static int map_index;
+    public static int map_index
+    {
+        get => GameContext.Process.MapIndex;
+        set => GameContext.Process.MapIndex = value;
+    }
     public List<SceneObject> maps = new();
 
     public override void Show(object? data = null)

@@ -9,7 +9,11 @@ namespace PawsAndBows;
 /// </summary>
 public sealed class SoundControl : Behaviour
 {
-    public static SoundControl? instance;
+    public static SoundControl? instance
+    {
+        get => GameContext.Process.SoundControl;
+        set => GameContext.Process.SoundControl = value;
+    }
 
     public AudioSource[] sound_sources = [];
     public readonly Queue<AudioSource> queue_sources = new();

@@ -14,12 +14,41 @@ namespace PawsAndBows;
 public sealed partial class UIController : Behaviour
 {
     // Per-process state, reset with the process statics.
-    public static UIController? instace;
-    public static bool show_rate_in_day;
-    public static int start_day_by_level;
-    public static float lucky_wheel_show_at;
-    public static bool show_daily_after_first_level;
-    public static bool free_spin;
+    public static UIController? instace
+    {
+        get => GameContext.Process.UIController;
+        set => GameContext.Process.UIController = value;
+    }
+
+    public static bool show_rate_in_day
+    {
+        get => GameContext.Process.ShowRateInDay;
+        set => GameContext.Process.ShowRateInDay = value;
+    }
+
+    public static int start_day_by_level
+    {
+        get => GameContext.Process.StartDayByLevel;
+        set => GameContext.Process.StartDayByLevel = value;
+    }
+
+    public static float lucky_wheel_show_at
+    {
+        get => GameContext.Process.LuckyWheelShowAt;
+        set => GameContext.Process.LuckyWheelShowAt = value;
+    }
+
+    public static bool show_daily_after_first_level
+    {
+        get => GameContext.Process.ShowDailyAfterFirstLevel;
+        set => GameContext.Process.ShowDailyAfterFirstLevel = value;
+    }
+
+    public static bool free_spin
+    {
+        get => GameContext.Process.FreeSpin;
+        set => GameContext.Process.FreeSpin = value;
+    }
 
     /// <summary>The vibrate switch: off in this game, with no stored key and no control.</summary>
     public static readonly bool vibrate = false;

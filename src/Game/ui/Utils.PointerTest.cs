@@ -7,7 +7,11 @@ namespace PawsAndBows;
 public static partial class Utils
 {
     /// <summary>The index of the interface layer; looked up once per process.</summary>
-    public static int UILayer = -1;
+    public static int UILayer
+    {
+        get => GameContext.Process.UILayer;
+        set => GameContext.Process.UILayer = value;
+    }
 
     public static bool IsPointerOverUIElement()
     {

@@ -7,10 +7,18 @@ namespace PawsAndBows;
 public static class Vibration
 {
     /// <summary>Requests made since the process started (seen by tests and the debug overlay).</summary>
-    public static int requests;
+    public static int requests
+    {
+        get => GameContext.Process.VibrationRequests;
+        set => GameContext.Process.VibrationRequests = value;
+    }
 
     /// <summary>Requests that reached the vibrator (only while the switch is on).</summary>
-    public static int vibrations;
+    public static int vibrations
+    {
+        get => GameContext.Process.Vibrations;
+        set => GameContext.Process.Vibrations = value;
+    }
 
     public static void Vibrate(long milliseconds)
     {
@@ -25,9 +33,4 @@ public static class Vibration
 
     public static void Cancel() { }
 
-    internal static void Reset()
-    {
-        requests = 0;
-        vibrations = 0;
-    }
 }

@@ -15,13 +15,21 @@ namespace PawsAndBows;
 public sealed partial class WinPopup : Popup
 {
     /// <summary>The outcome shown last; true when the application starts.</summary>
-    public static bool isWin = true;
+    public static bool isWin
+    {
+        get => GameContext.Process.IsWin;
+        set => GameContext.Process.IsWin = value;
+    }
 
     /// <summary>Every level outcome since the application started, oldest first (true = win).</summary>
-    public static readonly List<bool> win_chains = new();
+    public static List<bool> win_chains => GameContext.Process.WinChains;
 
     /// <summary>The bonus base: the multiplier times the level's coins.</summary>
-    public static long coin;
+    public static long coin
+    {
+        get => GameContext.Process.WinCoin;
+        set => GameContext.Process.WinCoin = value;
+    }
 
     public int start_next_y;
     public int end_next_y;
