@@ -34,6 +34,7 @@ public sealed class CampaignRunner
             RethrowExceptions = true,
             Device = new FakeDevice(),
             Log = new Log(new RecordingLogSink()) { Enabled = false },
+            Language = PawsAndBows.Engine.Localization.Language.English,
         });
         GameApp.Start(host.Runtime, data);
     }

@@ -34,6 +34,8 @@ public sealed class GameSession
             RethrowExceptions = true,
             Device = new FakeDevice(),
             Log = new Log(LogSink),
+            // The same game whatever the machine's locale; the random player may still choose another in the settings.
+            Language = Engine.Localization.Language.English,
         }, width, height);
         var platform = servicesFolder is null ? null : Platform.DesktopPlatform.Create(Host.Runtime, servicesFolder);
         App = GameApp.Start(Host.Runtime, data ?? ShippedData.Value, platform: platform);

@@ -319,7 +319,7 @@ public sealed class PointerPlayer
         if (!canvas.Owner.ActiveInHierarchy) return false;
         foreach (var t in AdParts(canvas).Texts)
             if (t.Owner.Name == "countdown" && t.Owner.ActiveInHierarchy)
-                return t.Value.StartsWith("Reward in", StringComparison.Ordinal) || t.Value.StartsWith("Ad ends in", StringComparison.Ordinal);
+                return t.Key is "Reward in {0} s" or "Ad ends in {0} s"; // whatever language the countdown is shown in
         return false;
     }
 
@@ -448,7 +448,7 @@ public sealed class PointerPlayer
     private void TakeFreeSpin()
     {
         var ui = UIController.instace!;
-        if (ui.level_unlock <= 3 || ui.txt_lucky_wheel_cd.Value != "FREE SPIN" || AnyLiveButton("btn_lucky_wheel") is not { } button) return;
+        if (ui.level_unlock <= 3 || ui.txt_lucky_wheel_cd.Key != "FREE SPIN" || AnyLiveButton("btn_lucky_wheel") is not { } button) return;
         Click(button);
         Host.RunFrames(20);
         CloseOtherPopups();
