@@ -41,6 +41,9 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
         }
     }
 
+    /// <summary>Whether the focus ring stops on the button (false for hidden gestures that only the pointer makes).</summary>
+    public bool Focusable { get; set; } = true;
+
     public Color PressedTint { get; set; } = new(0.85f, 0.85f, 0.85f);
 
     public Color DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.8f);

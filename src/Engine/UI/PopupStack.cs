@@ -179,7 +179,7 @@ public sealed class PopupStack
     {
         if (!root.ActiveInHierarchy) return;
         foreach (var c in root.ComponentList)
-            if (c is Button b && IsReachable(b)) results.Add(b);
+            if (c is Button { Focusable: true } b && IsReachable(b)) results.Add(b);
         foreach (var child in root.Transform.ChildList)
             if (child.Owner.ActiveSelf) Collect(child.Owner, results);
     }

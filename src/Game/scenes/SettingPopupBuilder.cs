@@ -14,6 +14,7 @@ internal static class SettingPopupBuilder
         // The ribbon's title doubles as the developer's knock for the level jump.
         var title = panel.Transform.Find("ribbon")!.Owner;
         var knock = title.AddComponent<Button>();
+        knock.Focusable = false;
         knock.onClick.AddListener(popup.TapTitle);
         title.GetComponent<Image>()!.RaycastTarget = true;
 

@@ -46,6 +46,7 @@ public sealed class PopupStackTests
         var video = Named("video", 300);
         var close = Named("close", -300);
         var hidden = Named("covered", 0);
+        Named("gesture", -450).Focusable = false; // a hidden knock the ring passes over
         var cover = f.Element("cover", panel, new Vector2(0, 0), new Vector2(600, 200)); // drawn over "covered"
         var stack = f.Ui.Popups;
         stack.Push(panel.Owner, plain: () => close);
@@ -60,10 +61,16 @@ public sealed class PopupStackTests
         f.Runtime.Keys.FeedTap(Key.Tab);
         f.Host.RunFrame();
         Assert.Same(close, stack.Focused);
+        f.Runtime.Keys.FeedTap(Key.Tab); // past the gesture, round to the top
+        f.Host.RunFrame();
+        Assert.Same(video, stack.Focused);
         f.Runtime.Keys.FeedShift(true);
         f.Runtime.Keys.FeedTap(Key.Tab);
         f.Host.RunFrame();
         f.Runtime.Keys.FeedShift(false);
+        Assert.Same(close, stack.Focused);
+        f.Runtime.Keys.FeedTap(Key.Up); // over a popup the arrows move the ring too
+        f.Host.RunFrame();
         Assert.Same(video, stack.Focused);
         f.Runtime.Keys.FeedTap(Key.Space);
         f.Host.RunFrame();
