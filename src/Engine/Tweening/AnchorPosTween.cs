@@ -7,21 +7,22 @@ namespace PawsAndBows.Engine.Tweening;
 /// Moves an interface element's anchored position, on both axes or on one; the other axis is left
 /// to whatever else moves it.
 /// </summary>
-internal sealed class AnchorPosTween : Tween
+internal sealed class AnchorPosTween : TweenState
 {
-    private readonly RectTransform _rect;
-    private readonly Vector2 _to;
-    private readonly bool _x;
-    private readonly bool _y;
+    private RectTransform _rect = null!;
+    private Vector2 _to;
+    private bool _x;
+    private bool _y;
     private Vector2 _from;
 
-    public AnchorPosTween(TweenEngine engine, RectTransform rect, Vector2 to, float duration, bool x, bool y)
-        : base(engine, duration, rect)
+    public AnchorPosTween Init(TweenEngine engine, RectTransform rect, Vector2 to, float duration, bool x, bool y)
     {
+        Reset(engine, duration, rect);
         _rect = rect;
         _to = to;
         _x = x;
         _y = y;
+        return this;
     }
 
     private protected override void OnStart() => _from = _rect.AnchoredPosition;

@@ -4,19 +4,20 @@ using PawsAndBows.Engine.UI;
 namespace PawsAndBows.Engine.Tweening;
 
 /// <summary>Tints an image or text to a colour, or fades only its alpha (leaving its red, green and blue alone).</summary>
-internal sealed class ColorTween : Tween
+internal sealed class ColorTween : TweenState
 {
-    private readonly Graphic _graphic;
-    private readonly Color _to;
-    private readonly bool _alphaOnly;
+    private Graphic _graphic = null!;
+    private Color _to;
+    private bool _alphaOnly;
     private Color _from;
 
-    public ColorTween(TweenEngine engine, Graphic graphic, Color to, float duration, bool alphaOnly)
-        : base(engine, duration, graphic)
+    public ColorTween Init(TweenEngine engine, Graphic graphic, Color to, float duration, bool alphaOnly)
     {
+        Reset(engine, duration, graphic);
         _graphic = graphic;
         _to = to;
         _alphaOnly = alphaOnly;
+        return this;
     }
 
     private protected override void OnStart() => _from = _graphic.Color;

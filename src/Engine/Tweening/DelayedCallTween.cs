@@ -1,20 +1,20 @@
 namespace PawsAndBows.Engine.Tweening;
 
 /// <summary>A tween with no value: it waits its length in real seconds, then calls its completion once.</summary>
-internal sealed class DelayedCallTween : Tween
+internal sealed class DelayedCallTween : TweenState
 {
-    public DelayedCallTween(TweenEngine engine, float seconds)
-        : base(engine, seconds, subject: null)
+    public DelayedCallTween Init(TweenEngine engine, float seconds)
     {
+        Reset(engine, seconds, null);
         base.SetUpdate(realTime: true);
         SetEase(Ease.Linear);
+        return this;
     }
 
     /// <summary>Delayed calls always run on real time, so a paused game still gets them.</summary>
-    public override Tween SetUpdate(bool realTime)
+    public override void SetUpdate(bool realTime)
     {
         if (!realTime) throw new InvalidOperationException("a delayed call always runs on real time");
-        return this;
     }
 
     private protected override void OnStart() { }

@@ -3,17 +3,18 @@ using PawsAndBows.Engine.UI;
 namespace PawsAndBows.Engine.Tweening;
 
 /// <summary>Fills or empties an image (bars, radial timers).</summary>
-internal sealed class FillAmountTween : Tween
+internal sealed class FillAmountTween : TweenState
 {
-    private readonly Image _image;
-    private readonly float _to;
+    private Image _image = null!;
+    private float _to;
     private float _from;
 
-    public FillAmountTween(TweenEngine engine, Image image, float to, float duration)
-        : base(engine, duration, image)
+    public FillAmountTween Init(TweenEngine engine, Image image, float to, float duration)
     {
+        Reset(engine, duration, image);
         _image = image;
         _to = to;
+        return this;
     }
 
     private protected override void OnStart() => _from = _image.FillAmount;

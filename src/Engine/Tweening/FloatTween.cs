@@ -1,19 +1,20 @@
 namespace PawsAndBows.Engine.Tweening;
 
 /// <summary>Tweens any float through a getter (read once, at the start) and a setter (every frame).</summary>
-internal sealed class FloatTween : Tween
+internal sealed class FloatTween : TweenState
 {
-    private readonly Func<float> _getter;
-    private readonly Action<float> _setter;
-    private readonly float _to;
+    private Func<float> _getter = null!;
+    private Action<float> _setter = null!;
+    private float _to;
     private float _from;
 
-    public FloatTween(TweenEngine engine, Func<float> getter, Action<float> setter, float to, float duration)
-        : base(engine, duration, subject: null)
+    public FloatTween Init(TweenEngine engine, Func<float> getter, Action<float> setter, float to, float duration)
     {
+        Reset(engine, duration, null);
         _getter = getter;
         _setter = setter;
         _to = to;
+        return this;
     }
 
     private protected override void OnStart() => _from = _getter();

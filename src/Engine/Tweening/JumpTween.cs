@@ -8,23 +8,24 @@ namespace PawsAndBows.Engine.Tweening;
 /// (an equal share of the duration) lifts Y by height·4s(1 − s), s the hop's own 0..1 time,
 /// so every hop peaks at the height halfway through and lands exactly on the end.
 /// </summary>
-internal sealed class JumpTween : Tween
+internal sealed class JumpTween : TweenState
 {
-    private readonly Transform _transform;
-    private readonly Vector3 _to;
-    private readonly float _height;
-    private readonly int _count;
-    private readonly bool _local;
+    private Transform _transform = null!;
+    private Vector3 _to;
+    private float _height;
+    private int _count;
+    private bool _local;
     private Vector3 _from;
 
-    public JumpTween(TweenEngine engine, Transform transform, Vector3 to, float height, int count, float duration, bool local)
-        : base(engine, duration, transform)
+    public JumpTween Init(TweenEngine engine, Transform transform, Vector3 to, float height, int count, float duration, bool local)
     {
+        Reset(engine, duration, transform);
         _transform = transform;
         _to = to;
         _height = height;
         _count = count;
         _local = local;
+        return this;
     }
 
     private protected override void OnStart() => _from = _local ? _transform.LocalPosition : _transform.Position;

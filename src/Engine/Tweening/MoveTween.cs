@@ -4,19 +4,20 @@ using PawsAndBows.Engine.Core;
 namespace PawsAndBows.Engine.Tweening;
 
 /// <summary>Moves a transform's world or local position to a point.</summary>
-internal sealed class MoveTween : Tween
+internal sealed class MoveTween : TweenState
 {
-    private readonly Transform _transform;
-    private readonly Vector3 _to;
-    private readonly bool _local;
+    private Transform _transform = null!;
+    private Vector3 _to;
+    private bool _local;
     private Vector3 _from;
 
-    public MoveTween(TweenEngine engine, Transform transform, Vector3 to, float duration, bool local)
-        : base(engine, duration, transform)
+    public MoveTween Init(TweenEngine engine, Transform transform, Vector3 to, float duration, bool local)
     {
+        Reset(engine, duration, transform);
         _transform = transform;
         _to = to;
         _local = local;
+        return this;
     }
 
     private protected override void OnStart() => _from = _local ? _transform.LocalPosition : _transform.Position;

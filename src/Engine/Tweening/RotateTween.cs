@@ -8,19 +8,20 @@ namespace PawsAndBows.Engine.Tweening;
 /// Turns a transform's world or local rotation to the rotation given by Euler angles (degrees),
 /// along the shortest arc (spherical interpolation), so it never turns more than half a circle.
 /// </summary>
-internal sealed class RotateTween : Tween
+internal sealed class RotateTween : TweenState
 {
-    private readonly Transform _transform;
-    private readonly Quaternion _to;
-    private readonly bool _local;
+    private Transform _transform = null!;
+    private Quaternion _to;
+    private bool _local;
     private Quaternion _from;
 
-    public RotateTween(TweenEngine engine, Transform transform, Vector3 euler, float duration, bool local)
-        : base(engine, duration, transform)
+    public RotateTween Init(TweenEngine engine, Transform transform, Vector3 euler, float duration, bool local)
     {
+        Reset(engine, duration, transform);
         _transform = transform;
         _to = MathUtil.Euler(euler);
         _local = local;
+        return this;
     }
 
     private protected override void OnStart() => _from = _local ? _transform.LocalRotation : _transform.Rotation;

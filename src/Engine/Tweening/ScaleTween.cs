@@ -4,17 +4,18 @@ using PawsAndBows.Engine.Core;
 namespace PawsAndBows.Engine.Tweening;
 
 /// <summary>Scales a transform's local scale to a value.</summary>
-internal sealed class ScaleTween : Tween
+internal sealed class ScaleTween : TweenState
 {
-    private readonly Transform _transform;
-    private readonly Vector3 _to;
+    private Transform _transform = null!;
+    private Vector3 _to;
     private Vector3 _from;
 
-    public ScaleTween(TweenEngine engine, Transform transform, Vector3 to, float duration)
-        : base(engine, duration, transform)
+    public ScaleTween Init(TweenEngine engine, Transform transform, Vector3 to, float duration)
     {
+        Reset(engine, duration, transform);
         _transform = transform;
         _to = to;
+        return this;
     }
 
     private protected override void OnStart() => _from = _transform.LocalScale;

@@ -11,23 +11,24 @@ namespace PawsAndBows.Engine.Tweening;
 /// <c>strength</c> degrees, falling to 0 by the end with fade-out. It always ends exactly on the start rotation.
 /// Axes come from the runtime's seeded random source, drawn when the shake starts.
 /// </summary>
-internal sealed class ShakeRotationTween : Tween
+internal sealed class ShakeRotationTween : TweenState
 {
-    private readonly Transform _transform;
-    private readonly float _strength;
-    private readonly float _randomness;
-    private readonly bool _fadeOut;
-    private readonly Vector3[] _axes;
+    private Transform _transform = null!;
+    private float _strength;
+    private float _randomness;
+    private bool _fadeOut;
+    private Vector3[] _axes = null!;
     private Quaternion _from;
 
-    public ShakeRotationTween(TweenEngine engine, Transform transform, float duration, float strength, int vibrato, float randomness, bool fadeOut)
-        : base(engine, duration, transform)
+    public ShakeRotationTween Init(TweenEngine engine, Transform transform, float duration, float strength, int vibrato, float randomness, bool fadeOut)
     {
+        Reset(engine, duration, transform);
         _transform = transform;
         _strength = strength;
         _randomness = randomness;
         _fadeOut = fadeOut;
-        _axes = new Vector3[vibrato];
+        _axes = _axes is { } axes && axes.Length == vibrato ? axes : new Vector3[vibrato];
+        return this;
     }
 
     private protected override void OnStart()

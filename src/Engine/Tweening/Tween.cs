@@ -5,71 +5,56 @@ namespace PawsAndBows.Engine.Tweening;
 /// <summary>
 /// A running animation of one value, returned by every tween call so the caller can shape it:
 /// ease, delay, loops, game or real time, a completion callback, and a target that kills it with itself.
-/// The value goes from its start a to its end b as a + (b − a)·E(elapsed / duration); a is read when the
-/// tween starts, after its delay. A killed tween stays where it stopped and never calls its completion.
+/// The engine reuses a finished tween's state for later tweens, so starting one allocates nothing; this
+/// handle remembers which use it was made for, and once that use is over and the state runs another
+/// tween, the handle is dead: it reads as finished, and its calls change nothing. The default handle is dead too.
 /// </summary>
-public abstract class Tween
+public readonly struct Tween : IEquatable<Tween>
 {
-    // Float frame times add up to a hair under a whole duration; this much short still counts as the end.
-    private const double EndTolerance = 1e-5;
+    private readonly TweenState? _state;
+    private readonly int _version;
 
-    private readonly TweenEngine _engine;
-    private Component? _target;
-    private TweenList? _list;
-    private Action? _onComplete;
-    private double _delayLeft;
-    private double _elapsed;
-    private int _loops = 1;
-    private int _loopsDone;
-    private bool _started;
-    private bool _finished;
-
-    private protected Tween(TweenEngine engine, float duration, Component? subject)
+    internal Tween(TweenState state)
     {
-        if (!(duration >= 0f) || float.IsInfinity(duration))
-            throw new ArgumentOutOfRangeException(nameof(duration), duration, "duration must be a finite number of seconds, zero or more");
-        _engine = engine;
-        Duration = duration;
-        Subject = subject;
+        _state = state;
+        _version = state.Version;
     }
 
+    // The state while it still runs (or rests after) this handle's tween; null once reused.
+    private TweenState? Live => _state is { } s && s.Version == _version ? s : null;
+
     /// <summary>Seconds of one pass.</summary>
-    public float Duration { get; }
+    public float Duration => Live?.Duration ?? 0f;
 
     /// <summary>Seconds waited before the start value is read and the tween begins.</summary>
-    public float Delay { get; private set; }
+    public float Delay => Live?.Delay ?? 0f;
 
-    public Ease Ease { get; private set; } = Ease.OutQuad;
+    public Ease Ease => Live?.Ease ?? Ease.OutQuad;
 
     /// <summary>True when the tween follows real time, unaffected by the time scale.</summary>
-    public bool IsRealTime { get; private set; }
+    public bool IsRealTime => Live?.IsRealTime ?? false;
 
     /// <summary>Number of passes; −1 loops forever.</summary>
-    public int Loops => _loops;
+    public int Loops => Live?.Loops ?? 1;
 
-    public LoopType LoopType { get; private set; }
+    public LoopType LoopType => Live?.LoopType ?? LoopType.Restart;
 
     /// <summary>The component whose destruction (or a kill by target) ends this tween; null for none.</summary>
-    public Component? Target => _target;
+    public Component? Target => Live?.Target;
 
     /// <summary>True until the tween completes or is killed.</summary>
-    public bool IsActive => !_finished;
+    public bool IsActive => Live?.IsActive ?? false;
 
     /// <summary>True once the tween reached its end, by running out or by <see cref="Complete"/>.</summary>
-    public bool IsComplete { get; private set; }
+    public bool IsComplete => Live is { } s ? s.IsComplete : _state?.CompletedIn(_version) ?? false;
 
     /// <summary>True once the delay is over and the start value has been read.</summary>
-    public bool IsStarted => _started;
-
-    /// <summary>The component the tween writes to; when it is destroyed the tween stops.</summary>
-    internal Component? Subject { get; }
-
-    internal TweenEngine Engine => _engine;
+    public bool IsStarted => Live is { } s ? s.IsStarted : _state?.StartedIn(_version) ?? false;
 
     public Tween SetEase(Ease ease)
     {
         if (!Enum.IsDefined(ease)) throw new ArgumentOutOfRangeException(nameof(ease), ease, "unknown ease");
-        Ease = ease;
+        Live?.SetEase(ease);
         return this;
     }
 
@@ -78,23 +63,21 @@ public abstract class Tween
     {
         if (!(seconds >= 0f) || float.IsInfinity(seconds))
             throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "delay must be a finite number of seconds, zero or more");
-        if (_started) return this;
-        Delay = seconds;
-        _delayLeft = seconds;
+        Live?.SetDelay(seconds);
         return this;
     }
 
     /// <summary>Calls <paramref name="action"/> once when the tween completes (replacing any earlier one).</summary>
     public Tween OnComplete(Action? action)
     {
-        _onComplete = action;
+        Live?.OnComplete(action);
         return this;
     }
 
     /// <summary>Real-time tweens advance by the real frame time and keep running while the time scale is 0.</summary>
-    public virtual Tween SetUpdate(bool realTime)
+    public Tween SetUpdate(bool realTime)
     {
-        IsRealTime = realTime;
+        Live?.SetUpdate(realTime);
         return this;
     }
 
@@ -104,132 +87,30 @@ public abstract class Tween
         if (count == 0 || count < -1)
             throw new ArgumentOutOfRangeException(nameof(count), count, "loop count must be 1 or more, or -1 for endless");
         if (!Enum.IsDefined(type)) throw new ArgumentOutOfRangeException(nameof(type), type, "unknown loop type");
-        _loops = count;
-        LoopType = type;
+        Live?.SetLoops(count, type);
         return this;
     }
 
     /// <summary>Ties the tween to a component: killing that target's tweens, or destroying it, kills this one.</summary>
     public Tween SetTarget(Component? target)
     {
-        if (target == _target) return this;
-        _list?.Remove(this);
-        _list = null;
-        _target = target;
-        if (target is null || _finished) return this;
-        if (target.IsDestroyed)
-        {
-            Kill();
-            return this;
-        }
-        _list = target.Tweens ??= new TweenList();
-        _list.Add(this);
+        Live?.SetTarget(target);
         return this;
     }
 
     /// <summary>Stops the tween. With <paramref name="complete"/> it first jumps to its end and calls its completion.</summary>
-    public void Kill(bool complete = false)
-    {
-        if (_finished) return;
-        if (complete)
-        {
-            Complete();
-            return;
-        }
-        Finish(completed: false);
-    }
+    public void Kill(bool complete = false) => Live?.Kill(complete);
 
     /// <summary>Jumps to the end value (for finite yoyo loops, where the last pass ends) and calls the completion.</summary>
-    public void Complete()
-    {
-        if (_finished) return;
-        if (!_started) Begin();
-        // The last pass of an even number of yoyo passes runs backward, so it ends on the start value.
-        bool backward = _loops > 0 && LoopType == LoopType.Yoyo && _loops % 2 == 0;
-        ShowPass(1f, backward);
-        FinishAndNotify();
-    }
+    public void Complete() => Live?.Complete();
 
-    /// <summary>Reads the start value (and anything else fixed at the start).</summary>
-    private protected abstract void OnStart();
+    public bool Equals(Tween other) => ReferenceEquals(_state, other._state) && _version == other._version;
 
-    /// <summary>Writes the value for eased share <paramref name="eased"/> at linear progress <paramref name="progress"/>.
-    /// At progress 1 the value must be exactly the end value, at 0 exactly the start value.</summary>
-    private protected abstract void Evaluate(float eased, float progress);
+    public override bool Equals(object? obj) => obj is Tween other && Equals(other);
 
-    /// <summary>Moves the tween on by <paramref name="dt"/> seconds of its own clock.</summary>
-    internal void Advance(double dt)
-    {
-        if (!_started)
-        {
-            _delayLeft -= dt;
-            if (_delayLeft > EndTolerance) return;
-            dt = Math.Max(0.0, -_delayLeft); // what is left of this frame after the delay
-            Begin();
-            if (_finished) return;
-        }
+    public override int GetHashCode() => HashCode.Combine(_state, _version);
 
-        _elapsed += dt;
-        while (true)
-        {
-            if (_elapsed < Duration - EndTolerance)
-            {
-                Show((float)(_elapsed / Duration));
-                return;
-            }
+    public static bool operator ==(Tween a, Tween b) => a.Equals(b);
 
-            // This pass is over.
-            bool last = _loops > 0 && _loopsDone + 1 >= _loops;
-            if (last || Duration <= 0f) Show(1f);
-            _loopsDone++;
-            if (last)
-            {
-                FinishAndNotify();
-                return;
-            }
-            _elapsed = Math.Max(0.0, _elapsed - Duration);
-            if (Duration <= 0f) return; // a zero-length endless loop runs one pass per frame rather than spinning forever
-        }
-    }
-
-    /// <summary>Ends the tween without calling anything, for a target list that clears itself.</summary>
-    internal void KillFromList()
-    {
-        if (_finished) return;
-        _list = null;
-        Finish(completed: false);
-    }
-
-    private void Begin()
-    {
-        _started = true;
-        _delayLeft = 0.0;
-        OnStart();
-    }
-
-    // Progress p of the current pass, turned around on the backward passes of a yoyo.
-    private void Show(float p) => ShowPass(p, LoopType == LoopType.Yoyo && (_loopsDone & 1) == 1);
-
-    private void ShowPass(float p, bool backward)
-    {
-        if (backward) p = 1f - p;
-        Evaluate(Ease.Apply(p), p);
-    }
-
-    private void FinishAndNotify()
-    {
-        Finish(completed: true);
-        var callback = _onComplete;
-        _onComplete = null;
-        if (callback is not null) _engine.Invoke(callback, this);
-    }
-
-    private void Finish(bool completed)
-    {
-        _finished = true;
-        IsComplete = completed;
-        _list?.Remove(this);
-        _list = null;
-        _engine.OnFinished();
-    }
+    public static bool operator !=(Tween a, Tween b) => !a.Equals(b);
 }

@@ -11,8 +11,11 @@ namespace PawsAndBows.Engine.Tweening;
 public sealed class TweenEngine
 {
     private readonly GameRuntime _runtime;
-    private readonly List<Tween> _running = new(128);
-    private readonly List<Tween> _pending = new(32);
+    private readonly List<TweenState> _running = new(128);
+    private readonly List<TweenState> _pending = new(32);
+    // Finished tweens by kind, kept for reuse so starting a tween allocates nothing in steady play.
+    private readonly Dictionary<Type, Stack<TweenState>> _pools = new();
+    private const int PoolLimit = 256;
     private int _active;
     private bool _anyFinished;
 
@@ -29,7 +32,7 @@ public sealed class TweenEngine
         if (!(seconds >= 0f) || float.IsInfinity(seconds))
             throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "delay must be a finite number of seconds, zero or more");
         ArgumentNullException.ThrowIfNull(callback);
-        var call = new DelayedCallTween(this, seconds);
+        var call = Rent<DelayedCallTween>().Init(this, seconds);
         call.OnComplete(callback);
         return Add(call);
     }
@@ -40,7 +43,7 @@ public sealed class TweenEngine
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         TweenArgs.CheckFinite(to, nameof(to));
-        return Add(new FloatTween(this, getter, setter, to, duration));
+        return Add(Rent<FloatTween>().Init(this, getter, setter, to, duration));
     }
 
     /// <summary>Kills every tween targeting <paramref name="target"/>; returns how many there were.</summary>
@@ -67,12 +70,32 @@ public sealed class TweenEngine
     }
 
     /// <summary>Registers a new tween on the subject it writes to (which also becomes its target).</summary>
-    internal T Add<T>(T tween) where T : Tween
+    internal Tween Add(TweenState tween)
     {
         _active++;
         _pending.Add(tween);
+        var handle = new Tween(tween);
         if (tween.Subject is not null) tween.SetTarget(tween.Subject); // kills it at once if the subject is already destroyed
-        return tween;
+        return handle;
+    }
+
+    /// <summary>A state of kind <typeparamref name="T"/> to start a tween on: a finished one if any is kept.</summary>
+    internal T Rent<T>() where T : TweenState, new()
+    {
+        if (_pools.TryGetValue(typeof(T), out var pool) && pool.Count > 0) return (T)pool.Pop();
+        return new T();
+    }
+
+    // A finished tween has left both lists: keep its state for the next tween of its kind.
+    private void Recycle(TweenState tween)
+    {
+        if (tween.InPool) return;
+        tween.Release();
+        var type = tween.GetType();
+        if (!_pools.TryGetValue(type, out var pool)) _pools[type] = pool = new Stack<TweenState>();
+        if (pool.Count >= PoolLimit) return;
+        tween.InPool = true;
+        pool.Push(tween);
     }
 
     internal void OnFinished()
@@ -81,7 +104,7 @@ public sealed class TweenEngine
         _anyFinished = true;
     }
 
-    internal void Invoke(Action callback, Tween tween)
+    internal void Invoke(Action callback, TweenState tween)
     {
         try
         {
@@ -98,7 +121,10 @@ public sealed class TweenEngine
         if (_pending.Count > 0)
         {
             foreach (var t in _pending)
+            {
                 if (t.IsActive) _running.Add(t);
+                else Recycle(t);
+            }
             _pending.Clear();
         }
 
@@ -124,12 +150,25 @@ public sealed class TweenEngine
             if (_anyFinished)
             {
                 _anyFinished = false;
-                _running.RemoveAll(static t => !t.IsActive);
+                RemoveFinished();
             }
         }
     }
 
-    private void Step(Tween t, float dt)
+    private void RemoveFinished()
+    {
+        var list = _running;
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var t = list[i];
+            if (t.IsActive) list[kept++] = t;
+            else Recycle(t);
+        }
+        list.RemoveRange(kept, list.Count - kept);
+    }
+
+    private void Step(TweenState t, float dt)
     {
         try
         {
@@ -143,7 +182,7 @@ public sealed class TweenEngine
         }
     }
 
-    private static int KillEach(List<Tween> list, bool complete)
+    private static int KillEach(List<TweenState> list, bool complete)
     {
         int killed = 0;
         int count = list.Count; // tweens added by completion callbacks are left running
@@ -157,5 +196,5 @@ public sealed class TweenEngine
         return killed;
     }
 
-    private static string Describe(Tween t) => t.Target is null ? "" : $" on {t.Target}";
+    private static string Describe(TweenState t) => t.Target is null ? "" : $" on {t.Target}";
 }

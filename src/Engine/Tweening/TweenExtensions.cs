@@ -18,7 +18,7 @@ public static class TweenExtensions
         ArgumentNullException.ThrowIfNull(transform);
         TweenArgs.CheckFinite(to, nameof(to));
         var e = transform.Runtime.Tweens;
-        return e.Add(new MoveTween(e, transform, to, duration, local: false));
+        return e.Add(e.Rent<MoveTween>().Init(e, transform, to, duration, local: false));
     }
 
     /// <summary>Moves the local position to <paramref name="to"/>.</summary>
@@ -27,7 +27,7 @@ public static class TweenExtensions
         ArgumentNullException.ThrowIfNull(transform);
         TweenArgs.CheckFinite(to, nameof(to));
         var e = transform.Runtime.Tweens;
-        return e.Add(new MoveTween(e, transform, to, duration, local: true));
+        return e.Add(e.Rent<MoveTween>().Init(e, transform, to, duration, local: true));
     }
 
     /// <summary>Jumps to the world point <paramref name="end"/> in <paramref name="count"/> hops of <paramref name="height"/>.</summary>
@@ -44,7 +44,7 @@ public static class TweenExtensions
         ArgumentNullException.ThrowIfNull(transform);
         TweenArgs.CheckFinite(to, nameof(to));
         var e = transform.Runtime.Tweens;
-        return e.Add(new ScaleTween(e, transform, to, duration));
+        return e.Add(e.Rent<ScaleTween>().Init(e, transform, to, duration));
     }
 
     /// <summary>Scales the local scale to <paramref name="to"/> on every axis.</summary>
@@ -75,7 +75,7 @@ public static class TweenExtensions
         if (!(randomness >= 0f && randomness <= 180f))
             throw new ArgumentOutOfRangeException(nameof(randomness), randomness, "randomness must be 0..180 degrees");
         var e = transform.Runtime.Tweens;
-        return e.Add(new ShakeRotationTween(e, transform, duration, strength, vibrato, randomness, fadeOut));
+        return e.Add(e.Rent<ShakeRotationTween>().Init(e, transform, duration, strength, vibrato, randomness, fadeOut));
     }
 
     /// <summary>Tweens the image's fill amount to <paramref name="to"/> (0..1).</summary>
@@ -84,7 +84,7 @@ public static class TweenExtensions
         ArgumentNullException.ThrowIfNull(image);
         TweenArgs.CheckFinite(to, nameof(to));
         var e = image.Runtime.Tweens;
-        return e.Add(new FillAmountTween(e, image, Math.Clamp(to, 0f, 1f), duration));
+        return e.Add(e.Rent<FillAmountTween>().Init(e, image, Math.Clamp(to, 0f, 1f), duration));
     }
 
     /// <summary>Moves the anchored position to <paramref name="to"/>.</summary>
@@ -114,7 +114,7 @@ public static class TweenExtensions
         ArgumentNullException.ThrowIfNull(graphic);
         CheckColor(to, nameof(to));
         var e = graphic.Runtime.Tweens;
-        return e.Add(new ColorTween(e, graphic, to, duration, alphaOnly: false));
+        return e.Add(e.Rent<ColorTween>().Init(e, graphic, to, duration, alphaOnly: false));
     }
 
     /// <summary>Fades an image or text's alpha to <paramref name="alpha"/>, leaving its colour alone.</summary>
@@ -123,7 +123,7 @@ public static class TweenExtensions
         ArgumentNullException.ThrowIfNull(graphic);
         TweenArgs.CheckFinite(alpha, nameof(alpha));
         var e = graphic.Runtime.Tweens;
-        return e.Add(new ColorTween(e, graphic, new Color(0f, 0f, 0f, alpha), duration, alphaOnly: true));
+        return e.Add(e.Rent<ColorTween>().Init(e, graphic, new Color(0f, 0f, 0f, alpha), duration, alphaOnly: true));
     }
 
     /// <summary>Kills every tween targeting this component; returns how many there were.</summary>
@@ -141,7 +141,7 @@ public static class TweenExtensions
         TweenArgs.CheckFinite(height, nameof(height));
         ArgumentOutOfRangeException.ThrowIfLessThan(count, 1);
         var e = transform.Runtime.Tweens;
-        return e.Add(new JumpTween(e, transform, end, height, count, duration, local));
+        return e.Add(e.Rent<JumpTween>().Init(e, transform, end, height, count, duration, local));
     }
 
     private static Tween Rotate(Transform transform, Vector3 euler, float duration, bool local)
@@ -149,14 +149,14 @@ public static class TweenExtensions
         ArgumentNullException.ThrowIfNull(transform);
         TweenArgs.CheckFinite(euler, nameof(euler));
         var e = transform.Runtime.Tweens;
-        return e.Add(new RotateTween(e, transform, euler, duration, local));
+        return e.Add(e.Rent<RotateTween>().Init(e, transform, euler, duration, local));
     }
 
     private static Tween AnchorPos(RectTransform rect, Vector2 to, float duration, bool x, bool y)
     {
         ArgumentNullException.ThrowIfNull(rect);
         var e = rect.Runtime.Tweens;
-        return e.Add(new AnchorPosTween(e, rect, to, duration, x, y));
+        return e.Add(e.Rent<AnchorPosTween>().Init(e, rect, to, duration, x, y));
     }
 
     private static void CheckColor(Color c, string name)

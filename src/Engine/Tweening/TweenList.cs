@@ -6,13 +6,13 @@ namespace PawsAndBows.Engine.Tweening;
 /// </summary>
 internal sealed class TweenList
 {
-    private readonly List<Tween> _items = new(2);
+    private readonly List<TweenState> _items = new(2);
 
     public int Count => _items.Count;
 
-    public void Add(Tween tween) => _items.Add(tween);
+    public void Add(TweenState tween) => _items.Add(tween);
 
-    public void Remove(Tween tween) => _items.Remove(tween);
+    public void Remove(TweenState tween) => _items.Remove(tween);
 
     /// <summary>Kills every tween in the list; returns how many were live.</summary>
     public int KillAll(bool complete)

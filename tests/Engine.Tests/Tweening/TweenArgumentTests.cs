@@ -66,6 +66,6 @@ public class TweenArgumentTests
         var host = HeadlessHost.CreateForTests();
         var call = host.Runtime.Tweens.DelayedCall(1f, () => { });
         Assert.Throws<InvalidOperationException>(() => call.SetUpdate(realTime: false));
-        Assert.Same(call, call.SetUpdate(realTime: true));
+        Assert.Equal(call, call.SetUpdate(realTime: true));
     }
 }

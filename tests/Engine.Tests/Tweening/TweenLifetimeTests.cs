@@ -122,7 +122,7 @@ public class TweenLifetimeTests
 
         _host.RunFrames(15);
         Assert.NotNull(next);
-        Assert.True(next!.IsActive);
+        Assert.True(next!.Value.IsActive);
         Assert.False(victim.IsActive);
         var frozen = b.Position;
         Assert.Equal(new Vector3(1f, 0f, 0f), a.Position);
