@@ -9,8 +9,16 @@ namespace PawsAndBows;
 /// </summary>
 public static class GameContext
 {
+    // Kept per flow of execution: tests that each run a game side by side in one process each see their
+    // own (work a game hands to the thread pool sees the game that handed it); the game itself has one.
+    private static readonly AsyncLocal<ProcessState?> Current = new();
+
     /// <summary>The state of the game in this process; a new game starts from a new one.</summary>
-    public static ProcessState Process { get; private set; } = new();
+    public static ProcessState Process
+    {
+        get => Current.Value ??= new ProcessState();
+        private set => Current.Value = value;
+    }
 
     public static GameRuntime Runtime => Process.Runtime ?? throw new InvalidOperationException("the game has not been started");
 

@@ -46,6 +46,8 @@ public sealed class ProcessState
     public readonly HashSet<string> ReportedValues = new(StringComparer.Ordinal);
     public readonly Dictionary<string, string> OriginalValues = new(StringComparer.Ordinal);
 
+    public readonly PushKitState PushKit = new();
+
     private readonly Dictionary<Type, object> _singletons = new();
 
     /// <summary>The recorded instance of a singleton type, or null.</summary>
@@ -56,4 +58,19 @@ public sealed class ProcessState
         if (value is null) _singletons.Remove(typeof(T));
         else _singletons[typeof(T)] = value;
     }
+}
+
+/// <summary>The push-topic kit's state: whether it started, the messaging service it listens to, the topics' language and hours.</summary>
+public sealed class PushKitState
+{
+    public Platform.Messaging.IMessagingService? Messaging;
+    public bool IsInitialized;
+    public float InitTime;
+    public bool IsDebug;
+    public string? Token;
+    public string LanguageCode = "en";
+    public int TimeZoneHours;
+    public int UnsubscribeOkCount;
+    public Action<string>? OnTokenReceived;
+    public Action<Platform.Messaging.MessagingMessage>? OnMessageReceived;
 }

@@ -35,32 +35,75 @@ public static partial class TSDK
             [SystemLanguage.French] = "fr",
         };
 
-        private static IMessagingService? _messaging;
+        // The push kit's state lives in the game's process state, so a new game starts it afresh.
+        private static PushKitState State => GameContext.Process.PushKit;
+
+        private static IMessagingService? _messaging
+        {
+            get => State.Messaging;
+            set => State.Messaging = value;
+        }
 
         /// <summary>System language to topic code; every other language uses "en".</summary>
         public static IReadOnlyDictionary<SystemLanguage, string> SupportedLanguages => Languages;
 
-        public static bool IsInitialized { get; private set; }
+        public static bool IsInitialized
+        {
+            get => State.IsInitialized;
+            private set => State.IsInitialized = value;
+        }
 
         /// <summary>Real seconds since the start when <see cref="Initialize"/> finished.</summary>
-        public static float InitTime { get; private set; }
+        public static float InitTime
+        {
+            get => State.InitTime;
+            private set => State.InitTime = value;
+        }
 
         /// <summary>Debug mode: incoming messages reach <see cref="OnMessageReceived"/>. Nothing in the game sets it.</summary>
-        public static bool IsDebug { get; set; }
+        public static bool IsDebug
+        {
+            get => State.IsDebug;
+            set => State.IsDebug = value;
+        }
 
         /// <summary>The last messaging token received.</summary>
-        public static string? Token { get; private set; }
+        public static string? Token
+        {
+            get => State.Token;
+            private set => State.Token = value;
+        }
 
-        public static string LanguageCode { get; private set; } = "en";
+        public static string LanguageCode
+        {
+            get => State.LanguageCode;
+            private set => State.LanguageCode = value;
+        }
 
-        public static int TimeZoneHours { get; private set; }
+        public static int TimeZoneHours
+        {
+            get => State.TimeZoneHours;
+            private set => State.TimeZoneHours = value;
+        }
 
         /// <summary>Successful leaves of the old topics counted during a change.</summary>
-        public static int unsubscribeOkCount { get; private set; }
+        public static int unsubscribeOkCount
+        {
+            get => State.UnsubscribeOkCount;
+            private set => State.UnsubscribeOkCount = value;
+        }
 
-        public static Action<string>? OnTokenReceived { get; set; }
+        public static Action<string>? OnTokenReceived
+        {
+            get => State.OnTokenReceived;
+            set => State.OnTokenReceived = value;
+        }
 
-        public static Action<MessagingMessage>? OnMessageReceived { get; set; }
+        public static Action<MessagingMessage>? OnMessageReceived
+        {
+            get => State.OnMessageReceived;
+            set => State.OnMessageReceived = value;
+        }
 
         /// <summary>The language code of the subscribed topics; null when never subscribed.</summary>
         public static string? SubscribedLanguageCode
@@ -217,23 +260,12 @@ public static partial class TSDK
             ActiveFinishEvent(onFinish, task, operation);
         }
 
+        /// <summary>Stops listening to the messaging service of the game that ends (its state goes with it).</summary>
         internal static void ResetProcess()
         {
-            if (_messaging is not null)
-            {
-                _messaging.TokenReceived -= OnTokenReceivedHandler;
-                _messaging.MessageReceived -= OnMessageReceivedHandler;
-            }
-            IsInitialized = false;
-            InitTime = 0f;
-            IsDebug = false;
-            Token = null;
-            LanguageCode = "en";
-            TimeZoneHours = 0;
-            unsubscribeOkCount = 0;
-            OnTokenReceived = null;
-            OnMessageReceived = null;
-            _messaging = null;
+            if (_messaging is null) return;
+            _messaging.TokenReceived -= OnTokenReceivedHandler;
+            _messaging.MessageReceived -= OnMessageReceivedHandler;
         }
     }
 }

@@ -4,7 +4,6 @@ using PawsAndBows.Tests.Harness;
 
 namespace PawsAndBows.Tests.Ads;
 
-[Collection("game")]
 public sealed class AdsAdapterTests
 {
     private sealed class Outcome

@@ -5,7 +5,6 @@ namespace PawsAndBows.Tests.Ads;
 
 // The fight and its popups asking the ad stack for videos and interstitials, and sending the level
 // events, on scripted outside services.
-[Collection("game")]
 public sealed class AdsInPlayTests
 {
     private static (AdStack S, GameHarness G) At(int levelIndex, string team, long coins = 0)

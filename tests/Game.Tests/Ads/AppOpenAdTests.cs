@@ -7,7 +7,6 @@ using PawsAndBows.Tests.Harness;
 
 namespace PawsAndBows.Tests.Ads;
 
-[Collection("game")]
 public sealed class AppOpenAdTests
 {
     private static AdStack Started()

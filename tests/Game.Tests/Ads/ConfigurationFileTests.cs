@@ -4,7 +4,6 @@ using PawsAndBows.QIVMediation;
 
 namespace PawsAndBows.Tests.Ads;
 
-[Collection("game")]
 public sealed class ConfigurationFileTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("pb-config-").FullName;

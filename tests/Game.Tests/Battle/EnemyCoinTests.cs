@@ -3,7 +3,6 @@ using PawsAndBows.Engine.UI;
 
 namespace PawsAndBows.Tests.Battle;
 
-[Collection("game")]
 public sealed class EnemyCoinTests
 {
     [Theory]

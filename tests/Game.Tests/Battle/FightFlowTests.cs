@@ -3,7 +3,6 @@ using static PawsAndBows.Tests.Harness.Team;
 
 namespace PawsAndBows.Tests.Battle;
 
-[Collection("game")]
 public sealed class FightFlowTests
 {
     [Fact]

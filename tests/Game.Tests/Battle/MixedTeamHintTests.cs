@@ -4,7 +4,6 @@ using static PawsAndBows.Tests.Harness.Team;
 namespace PawsAndBows.Tests.Battle;
 
 // A player who keeps losing with one kind is told why: a hit pays by the highest grades of both kinds.
-[Collection("game")]
 public sealed class MixedTeamHintTests
 {
     public static TheoryData<string, string, int, bool> Cases => new()

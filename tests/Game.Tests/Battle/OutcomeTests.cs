@@ -5,7 +5,6 @@ using static PawsAndBows.Tests.Harness.Team;
 
 namespace PawsAndBows.Tests.Battle;
 
-[Collection("game")]
 public sealed class OutcomeTests
 {
     private static (Arena a, Ally ally, Enemy enemy) OneOnOne(int keys = 0, bool luckyBox = false)

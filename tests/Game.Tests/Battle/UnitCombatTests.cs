@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace PawsAndBows.Tests.Battle;
 
-[Collection("game")]
 public sealed class UnitCombatTests
 {
     [Fact]

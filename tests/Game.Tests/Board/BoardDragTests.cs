@@ -6,7 +6,6 @@ using static PawsAndBows.Tests.Harness.Team;
 
 namespace PawsAndBows.Tests.Board;
 
-[Collection("game")]
 public sealed class BoardDragTests
 {
     private static Ally On(GameHarness g, int cell) => g.Level.allies.Single(a => a.grid == g.Level.Grid.grids[cell]);

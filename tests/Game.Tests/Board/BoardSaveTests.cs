@@ -6,7 +6,6 @@ using static PawsAndBows.Tests.Harness.Team;
 namespace PawsAndBows.Tests.Board;
 
 // A board action lands whole in the store, or leaves the board and the store as they were.
-[Collection("game")]
 public sealed class BoardSaveTests
 {
     private static GameHarness Game(string team, long coins = 1_000) =>
@@ -65,7 +64,6 @@ public sealed class BoardSaveTests
 // One board action is one commit, also through a wrapper in front of the game's store (as the crash
 // test's journal is): the wrapper's transaction gathers the writes, and the file behind the repairing
 // store takes them in one go.
-[Collection("game")]
 public sealed class BoardCommitTests
 {
     public static TheoryData<string> Actions => ["buy beast", "buy higher-grade archer", "merge", "move", "removal"];
@@ -101,7 +99,6 @@ public sealed class BoardCommitTests
 }
 
 // The same on a real save file on a 2 MB file system that is filled to the last byte.
-[Collection("game")]
 public sealed class BoardOnFullDiskTests
 {
     [PawsAndBows.Engine.Tests.Storage.SmallFileSystemFact]

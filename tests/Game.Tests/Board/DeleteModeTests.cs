@@ -5,7 +5,6 @@ using static PawsAndBows.Tests.Harness.Team;
 
 namespace PawsAndBows.Tests.Board;
 
-[Collection("game")]
 public sealed class DeleteModeTests
 {
     private static SceneObject DeleteButton(GameHarness g) => g.UI.deleting.Transform.Parent!.Owner;

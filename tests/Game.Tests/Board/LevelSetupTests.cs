@@ -4,7 +4,6 @@ using PawsAndBows.Tests.Harness;
 
 namespace PawsAndBows.Tests.Board;
 
-[Collection("game")]
 public sealed class LevelSetupTests
 {
     [Fact]

@@ -1,6 +1,5 @@
 namespace PawsAndBows.Tests.Data;
 
-[Collection("game")]
 public sealed class GameDataLoaderTests : IDisposable
 {
     private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "data");

@@ -1,7 +1,6 @@
 namespace PawsAndBows.Tests.Data;
 
 /// <summary>The promises the data folder's README makes about the shipped level table.</summary>
-[Collection("game")]
 public sealed class ShippedLevelsTests
 {
     private static readonly GameData Data = GameDataLoader.Load(Path.Combine(AppContext.BaseDirectory, "data"));

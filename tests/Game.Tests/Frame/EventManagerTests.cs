@@ -3,7 +3,6 @@ using PawsAndBows.Tests.Harness;
 
 namespace PawsAndBows.Tests.Frame;
 
-[Collection("game")]
 public sealed class EventManagerTests
 {
     private sealed class Listener(string name, List<string> log)

@@ -5,7 +5,6 @@ using PawsAndBows.Tests.Harness;
 
 namespace PawsAndBows.Tests.Frame;
 
-[Collection("game")]
 public sealed class PointerOverUiTests
 {
     /// <summary>The game scene with its own interface hidden and one full-screen image on a canvas of its own.</summary>

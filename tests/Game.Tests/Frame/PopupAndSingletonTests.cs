@@ -3,7 +3,6 @@ using PawsAndBows.Tests.Harness;
 
 namespace PawsAndBows.Tests.Frame;
 
-[Collection("game")]
 public sealed class PopupAndSingletonTests
 {
     private static (GameHarness Game, Popup Popup) GameWithPopup()

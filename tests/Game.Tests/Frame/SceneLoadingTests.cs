@@ -2,7 +2,6 @@ using PawsAndBows.Tests.Harness;
 
 namespace PawsAndBows.Tests.Frame;
 
-[Collection("game")]
 public sealed class SceneLoadingTests
 {
     private static int SceneIndex(GameHarness g) => g.Runtime.Scenes.ActiveScene!.BuildIndex;

@@ -3,7 +3,6 @@ using PawsAndBows.Tests.Battle;
 
 namespace PawsAndBows.Tests.Meta;
 
-[Collection("game")]
 public sealed class AfterTheFightTests
 {
     [Fact]

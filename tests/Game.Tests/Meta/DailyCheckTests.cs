@@ -4,7 +4,6 @@ using PawsAndBows.Tests.Harness;
 
 namespace PawsAndBows.Tests.Meta;
 
-[Collection("game")]
 public sealed class DailyCheckTests
 {
     private static GameHarness Launch(DateTime today, Action<MemoryKeyValueStore> seed, bool online = true)

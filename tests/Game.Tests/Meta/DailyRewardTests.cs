@@ -4,7 +4,6 @@ using static PawsAndBows.Tests.Harness.Team;
 
 namespace PawsAndBows.Tests.Meta;
 
-[Collection("game")]
 public sealed class DailyRewardTests
 {
     private static GameHarness Level(int levelIndex, long coins = 100, int claimed = -1)

@@ -3,7 +3,6 @@ using static PawsAndBows.Tests.Harness.Team;
 
 namespace PawsAndBows.Tests.Meta;
 
-[Collection("game")]
 public sealed class LuckyBoxTests
 {
     private static GameHarness Level(int keys, long coins = 100)

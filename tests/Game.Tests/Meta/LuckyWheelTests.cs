@@ -5,7 +5,6 @@ using static PawsAndBows.Tests.Harness.Team;
 
 namespace PawsAndBows.Tests.Meta;
 
-[Collection("game")]
 public sealed class LuckyWheelTests
 {
     private static GameHarness Level(int levelIndex, long coins = 100, int keys = 0, int seed = 7)

@@ -4,7 +4,6 @@ using static PawsAndBows.Tests.Harness.Team;
 namespace PawsAndBows.Tests.Meta;
 
 // The reward features paid through the real ad façade once a video is watched to the end.
-[Collection("game")]
 public sealed class VideoRewardTests
 {
     private static AdStack Started()

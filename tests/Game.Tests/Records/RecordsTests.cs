@@ -3,7 +3,6 @@ using PawsAndBows.Tests.Harness;
 
 namespace PawsAndBows.Tests.Records;
 
-[Collection("game")]
 public sealed class RecordsTests
 {
     [Fact]

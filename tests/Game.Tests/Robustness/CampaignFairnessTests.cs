@@ -4,7 +4,6 @@ namespace PawsAndBows.Tests.Robustness;
 
 // The short form of the campaign check (the runner plays the long one): every kind of player through the pointer,
 // the first ten levels on two seeds. A change of the level data that walls in one kind of player fails here.
-[Collection("game")]
 public sealed class CampaignFairnessTests
 {
     private const int Levels = 10;

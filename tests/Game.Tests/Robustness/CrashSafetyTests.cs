@@ -12,7 +12,6 @@ namespace PawsAndBows.Tests.Robustness;
 // file passes SQLite's integrity check, and every write the game had been told was done is there when
 // the store is opened again the way the game opens it. The next round plays on from what the kill
 // left. PAWS_KILL_ROUNDS=200 runs the long version.
-[Collection("game")]
 public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("pb-kill-").FullName;

@@ -6,7 +6,6 @@ namespace PawsAndBows.Tests.Robustness;
 
 // Random presses, drags and clicks over whatever is on screen, launch after launch over one store,
 // with every rule checked after every input. PAWS_MONKEY_EVENTS=1000000 runs the long version.
-[Collection("game")]
 public sealed class MonkeyTests(ITestOutputHelper output)
 {
     [Theory]

@@ -4,7 +4,6 @@ namespace PawsAndBows.Tests.Robustness;
 
 // The campaign player through the pointer alone: taps on the buttons, drags on the board, the ads'
 // close control. The first levels (both tutorials among them) must be won as a player wins them.
-[Collection("game")]
 public sealed class PointerCampaignTests : IDisposable
 {
     private readonly string _services = Directory.CreateTempSubdirectory("pb-services-").FullName;

@@ -6,7 +6,6 @@ namespace PawsAndBows.Tests.Robustness;
 
 // A seeded random player taps, drags and holds all over the screen; the game must never fail
 // and the saved team must stay a valid team whatever happens.
-[Collection("game")]
 public sealed class RandomPlayTests
 {
     [Theory]

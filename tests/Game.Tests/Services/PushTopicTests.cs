@@ -8,7 +8,6 @@ using TarnSDK;
 
 namespace PawsAndBows.Tests.Services;
 
-[Collection("game")]
 public sealed class PushTopicTests
 {
     private static (GameHarness Game, ScriptedMessagingService Messaging) Start(

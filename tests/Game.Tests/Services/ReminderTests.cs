@@ -7,7 +7,6 @@ using PawsAndBows.Tests.Harness;
 
 namespace PawsAndBows.Tests.Services;
 
-[Collection("game")]
 public sealed class ReminderTests
 {
     private static GameHarness Start(ILocalNotificationService reminders, DateTime localNow, double utcOffset = -5)

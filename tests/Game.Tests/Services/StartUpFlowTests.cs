@@ -6,7 +6,6 @@ using PawsAndBows.Tests.Ads;
 namespace PawsAndBows.Tests.Services;
 
 // The start order before any ad: remote configuration, the consent form, the privacy popup, the ad SDK.
-[Collection("game")]
 public sealed class StartUpFlowTests
 {
     [Fact]

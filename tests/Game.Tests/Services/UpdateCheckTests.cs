@@ -6,7 +6,6 @@ using PawsAndBows.Tests.Harness;
 
 namespace PawsAndBows.Tests.Services;
 
-[Collection("game")]
 public sealed class UpdateCheckTests
 {
     private static GameHarness Start(Func<Engine.Core.GameRuntime, IAppUpdateService> update, FakeDevice? device = null) =>

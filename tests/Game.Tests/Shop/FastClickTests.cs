@@ -3,7 +3,6 @@ using static PawsAndBows.Tests.Harness.Team;
 
 namespace PawsAndBows.Tests.Shop;
 
-[Collection("game")]
 public sealed class FastClickTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using static PawsAndBows.Tests.Harness.Team;
 
 namespace PawsAndBows.Tests.Shop;
 
-[Collection("game")]
 public sealed class PriceLabelTests
 {
     [Fact]

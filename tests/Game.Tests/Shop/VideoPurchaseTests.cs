@@ -4,7 +4,6 @@ using static PawsAndBows.Tests.Harness.Team;
 namespace PawsAndBows.Tests.Shop;
 
 // A grade-1 unit for a rewarded video, bought with the cannot-pay button.
-[Collection("game")]
 public sealed class VideoPurchaseTests
 {
     [Theory]

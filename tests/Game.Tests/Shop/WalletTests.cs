@@ -6,7 +6,6 @@ namespace PawsAndBows.Tests.Shop;
 
 // The wallet owns the coins and the prices; the coin panel, the price labels, the buy buttons and the
 // add-coin offer follow its changes instead of being told by each payer.
-[Collection("game")]
 public sealed class WalletTests
 {
     private static GameHarness Game(long coins, int levelIndex = 25) =>

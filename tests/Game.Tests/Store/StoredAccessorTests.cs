@@ -4,7 +4,6 @@ using TarnSDK;
 
 namespace PawsAndBows.Tests.Store;
 
-[Collection("game")]
 public sealed class StoredAccessorTests
 {
     /// <summary>The game scene has woken (its interface controller holds the accessors) but no level is set up yet.</summary>

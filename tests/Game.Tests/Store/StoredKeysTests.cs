@@ -2,7 +2,6 @@ using PawsAndBows.Engine.Storage;
 
 namespace PawsAndBows.Tests.Store;
 
-[Collection("game")]
 public sealed class StoredKeysTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using static PawsAndBows.Tests.Harness.Team;
 
 namespace PawsAndBows.Tests.Store;
 
-[Collection("game")]
 public sealed class StoredNumberTests
 {
     public static TheoryData<string, object, int> BadInts => new()

@@ -7,7 +7,6 @@ using PawsAndBows.Tests.Harness;
 
 namespace PawsAndBows.Tests.Texts;
 
-[Collection("game")]
 public sealed partial class TranslationTests
 {
     public static TheoryData<string> Sets => new() { "game", "platform", "engine" };

@@ -3,7 +3,6 @@ using static PawsAndBows.Tests.Harness.Team;
 
 namespace PawsAndBows.Tests.Tutorial;
 
-[Collection("game")]
 public sealed class StartButtonTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using static PawsAndBows.Tests.Harness.Team;
 
 namespace PawsAndBows.Tests.Tutorial;
 
-[Collection("game")]
 public sealed class TutorialTests
 {
     private static SceneObject Hand(SceneObject button) => button.Transform.GetChild(button.Transform.ChildCount - 1).Owner;

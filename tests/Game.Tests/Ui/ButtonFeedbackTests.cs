@@ -7,7 +7,6 @@ using SceneUi = PawsAndBows.Scenes.Ui;
 
 namespace PawsAndBows.Tests.Ui;
 
-[Collection("game")]
 public sealed class ButtonFeedbackTests
 {
     private static GameHarness Game() => new GameHarness(s =>

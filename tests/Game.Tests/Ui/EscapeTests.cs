@@ -10,7 +10,6 @@ using static PawsAndBows.Tests.Harness.Team;
 namespace PawsAndBows.Tests.Ui;
 
 /// <summary>Esc goes to the popup on top, whichever popup it is, and to nothing under it.</summary>
-[Collection("game")]
 public sealed class EscapeTests
 {
     private static GameHarness Level(int levelIndex = 6)

@@ -4,7 +4,6 @@ using static PawsAndBows.Tests.Harness.Team;
 
 namespace PawsAndBows.Tests.Ui;
 
-[Collection("game")]
 public sealed class HudOverlapTests
 {
     // Levels 3, 12 and 22 space the two portraits widest, in between and closest.

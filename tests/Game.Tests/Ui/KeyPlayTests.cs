@@ -8,7 +8,6 @@ using PawsAndBows.Tests.Harness;
 namespace PawsAndBows.Tests.Ui;
 
 /// <summary>A fresh game played with key presses only, through the desktop's own consent form and ads.</summary>
-[Collection("game")]
 public sealed class KeyPlayTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using static PawsAndBows.Tests.Harness.Team;
 
 namespace PawsAndBows.Tests.Ui;
 
-[Collection("game")]
 public sealed class NewLevelPopupTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using PawsAndBows.Tests.Harness;
 
 namespace PawsAndBows.Tests.Ui;
 
-[Collection("game")]
 public sealed class NotiPopupTests
 {
     private static GameHarness Game() => new GameHarness(s =>

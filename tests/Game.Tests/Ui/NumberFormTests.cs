@@ -1,6 +1,5 @@
 namespace PawsAndBows.Tests.Ui;
 
-[Collection("game")]
 public sealed class NumberFormTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using PawsAndBows.Tests.Harness;
 
 namespace PawsAndBows.Tests.Ui;
 
-[Collection("game")]
 public sealed class PanelMoneyTests
 {
     /// <summary>Runs one count by hand and returns the shown value after every step, then the final value.</summary>

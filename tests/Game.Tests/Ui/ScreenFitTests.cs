@@ -6,7 +6,6 @@ using static PawsAndBows.Tests.Harness.Team;
 
 namespace PawsAndBows.Tests.Ui;
 
-[Collection("game")]
 public sealed class ScreenFitTests
 {
     [Theory]

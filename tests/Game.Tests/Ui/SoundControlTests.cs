@@ -3,7 +3,6 @@ using PawsAndBows.Tests.Harness;
 
 namespace PawsAndBows.Tests.Ui;
 
-[Collection("game")]
 public sealed class SoundControlTests
 {
     private static GameHarness Game(int sound = 1) => new GameHarness(s =>

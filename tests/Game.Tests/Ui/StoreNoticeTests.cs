@@ -4,7 +4,6 @@ using static PawsAndBows.Tests.Harness.Team;
 
 namespace PawsAndBows.Tests.Ui;
 
-[Collection("game")]
 public sealed class StoreNoticeTests
 {
     [Fact]
