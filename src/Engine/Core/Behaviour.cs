@@ -18,7 +18,7 @@ public abstract class Behaviour : Component
     internal bool StartQueued;
     /// <summary>Whether OnEnable has been delivered more recently than OnDisable.</summary>
     internal bool ActiveAndEnabledState;
-    internal readonly List<Routine> OwnRoutines = new(2);
+    internal readonly List<RoutineState> OwnRoutines = new(2);
     internal int CreationIndex;
     /// <summary>Which per-frame and contact hooks this behaviour's type overrides (the rest are empty).</summary>
     internal BehaviourHooks.Kind Hooks = BehaviourHooks.Kind.All;
@@ -68,7 +68,7 @@ public abstract class Behaviour : Component
 
     public void StopRoutine(Routine? routine)
     {
-        if (routine is not null && routine.Owner == this) routine.Stop();
+        if (routine is { } r && r.Owner == this) r.Stop();
     }
 
     public void StopAllRoutines()

@@ -6,7 +6,10 @@ namespace PawsAndBows.Engine.Routines;
 public sealed class RoutineScheduler
 {
     private readonly GameRuntime _runtime;
-    private readonly List<Routine> _routines = new(128);
+    private readonly List<RoutineState> _routines = new(128);
+    // Ended routines, kept for reuse so starting a routine allocates none of the scheduler's objects.
+    private readonly Stack<RoutineState> _pool = new();
+    private const int PoolLimit = 256;
     private bool _anyEnded;
 
     internal RoutineScheduler(GameRuntime runtime) => _runtime = runtime;
@@ -17,18 +20,21 @@ public sealed class RoutineScheduler
     internal Routine Start(Behaviour owner, IEnumerator<Wait> body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(owner, body);
+        var routine = _pool.Count > 0 ? _pool.Pop() : new RoutineState();
+        routine.Reset(owner, body);
+        var handle = new Routine(routine);
         if (!owner.IsActiveAndEnabled)
         {
             // An inactive behaviour cannot run routines; the call is a no-op, as the owner would stop it at once.
             _runtime.Log.Error($"{owner}: routine not started because the behaviour is inactive");
             routine.Stop();
-            return routine;
+            Recycle(routine);
+            return handle;
         }
         owner.OwnRoutines.Add(routine);
         _routines.Add(routine);
         Step(routine);
-        return routine;
+        return handle;
     }
 
     /// <summary>Frame phase: resumes every routine whose wait is over.</summary>
@@ -55,11 +61,23 @@ public sealed class RoutineScheduler
         if (_anyEnded)
         {
             _anyEnded = false;
-            _routines.RemoveAll(static r => !r.IsRunning);
+            int kept = 0;
+            for (int i = 0; i < _routines.Count; i++)
+            {
+                var r = _routines[i];
+                if (r.IsRunning) _routines[kept++] = r;
+                else Recycle(r);
+            }
+            _routines.RemoveRange(kept, _routines.Count - kept);
         }
     }
 
-    private bool Check(Routine r)
+    private void Recycle(RoutineState r)
+    {
+        if (_pool.Count < PoolLimit) _pool.Push(r);
+    }
+
+    private bool Check(RoutineState r)
     {
         try
         {
@@ -74,7 +92,7 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Runs the routine until it waits again or ends.</summary>
-    private void Step(Routine r)
+    private void Step(RoutineState r)
     {
         var clock = _runtime.Time;
         while (r.IsRunning && r.Stack.Count > 0)

@@ -1,3 +1,4 @@
+using PawsAndBows.Engine.Core;
 using PawsAndBows.Engine.Hosting;
 using PawsAndBows.Engine.Routines;
 
@@ -110,5 +111,57 @@ public class RoutineTests
         open = true;
         _host.RunFrame();
         Assert.Equal(["p.r0@1", "p.r.end@5"], RoutineEntries());
+    }
+
+    [Fact]
+    public void A_handle_of_an_ended_routine_cannot_stop_the_routine_that_reuses_its_state()
+    {
+        var p = NewProbe();
+        var old = p.Run([Wait.NextFrame], "a");
+        _host.RunFrames(2);
+        Assert.False(old.IsRunning);
+
+        var fresh = p.Run([Wait.ForSeconds(0.5f)], "b");
+        Assert.NotEqual(old, fresh);
+        p.StopRoutine(old);
+        old.Stop();
+        Assert.True(fresh.IsRunning);
+        Assert.False(old.IsRunning);
+        _host.RunSeconds(1f);
+        Assert.Contains(_journal, e => e.StartsWith("p.b.end"));
+        Assert.False(fresh.IsRunning);
+    }
+
+    private sealed class Repeater : Behaviour
+    {
+        public int Steps;
+
+        public IEnumerator<Wait> Body()
+        {
+            Steps++;
+            yield return Wait.NextFrame;
+            Steps++;
+        }
+    }
+
+    [Fact]
+    public void Starting_routines_in_steady_play_allocates_nothing_but_their_bodies()
+    {
+        var owner = _host.Runtime.Objects.CreateObject("owner").AddComponent<Repeater>();
+        // The bodies are made up front: what is measured is the scheduler's own share.
+        var bodies = new Queue<IEnumerator<Wait>>();
+        for (int i = 0; i < 400; i++) bodies.Enqueue(owner.Body());
+        _host.RunFrame();
+        void Round()
+        {
+            for (int i = 0; i < 4; i++) owner.StartRoutine(bodies.Dequeue());
+            _host.RunFrames(2);
+        }
+        for (int r = 0; r < 20; r++) Round(); // the pool fills
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int r = 0; r < 50; r++) Round();
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0L, spent);
+        Assert.Equal(70 * 4 * 2, owner.Steps);
     }
 }
