@@ -20,6 +20,20 @@ public sealed class ScreenshotImage : IDisposable
 
     public Color this[float x, float y] => Raylib.GetImageColor(_image, (int)x, (int)y);
 
+    /// <summary>Every pixel, row by row from the top left, read at once.</summary>
+    public unsafe Color[] Pixels()
+    {
+        var colours = Raylib.LoadImageColors(_image);
+        try
+        {
+            return new ReadOnlySpan<Color>(colours, Width * Height).ToArray();
+        }
+        finally
+        {
+            Raylib.UnloadImageColors(colours);
+        }
+    }
+
     /// <summary>Distinct colours on a 24 × 24 grid of samples.</summary>
     public int DistinctColours()
     {

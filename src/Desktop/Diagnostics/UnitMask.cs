@@ -10,7 +10,9 @@ namespace PawsAndBows.Desktop.Diagnostics;
 /// A testing aid: maps of where each standing unit is seen. The first picture draws every standing unit's
 /// body flat in a colour of its own over black (an ally on cell c in red 16·(c + 1), the k-th enemy in green
 /// 16·(k + 1)), so the pixels that show a unit are exactly the ones the renderer draws for it, front-most
-/// first. The second draws the screen interface over the first: a unit pixel that changed is covered.
+/// first. The second draws the screen interface over the first: a unit pixel that changed is covered. The
+/// third draws every text of the world and the interface in white over black, to measure how tall it is drawn;
+/// the fourth the world-space panels alone (health bars, grade badges, coin labels) over black.
 /// </summary>
 public sealed class UnitMask
 {
@@ -25,7 +27,7 @@ public sealed class UnitMask
     }
 
     /// <summary>
-    /// Draws and saves both pictures as <paramref name="name"/>.png and <paramref name="name"/>-ui.png in
+    /// Draws and saves the pictures as <paramref name="name"/>.png, <paramref name="name"/>-ui.png, -text.png and -world.png in
     /// <paramref name="folder"/>. Call between BeginDrawing and the frame's own drawing, which paints over them.
     /// </summary>
     public void Save(SceneRenderer renderer, GameRuntime runtime, IFighterSource fighters, string folder, string name)
@@ -44,5 +46,9 @@ public sealed class UnitMask
         Screenshot.Save(Path.Combine(folder, name + ".png"));
         renderer.DrawScreenCanvases(runtime);
         Screenshot.Save(Path.Combine(folder, name + "-ui.png"));
+        renderer.DrawTextMap(runtime);
+        Screenshot.Save(Path.Combine(folder, name + "-text.png"));
+        renderer.DrawWorldCanvasesOnly(runtime);
+        Screenshot.Save(Path.Combine(folder, name + "-world.png"));
     }
 }

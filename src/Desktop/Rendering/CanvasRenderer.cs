@@ -27,6 +27,9 @@ public sealed class CanvasRenderer
         _clips = clips;
     }
 
+    /// <summary>Draws only the texts, in plain white (each with its own opacity) and without outlines: a map of where text is.</summary>
+    public bool TextsOnly { get; set; }
+
     public void DrawScreen(Canvas canvas) => Draw(canvas, CanvasMapping.Screen(canvas));
 
     public void DrawWorld(Canvas canvas, Camera camera) => Draw(canvas, CanvasMapping.World(canvas, camera));
@@ -54,7 +57,7 @@ public sealed class CanvasRenderer
         {
             switch (components[i])
             {
-                case Image image when image.IsVisible:
+                case Image image when image.IsVisible && !TextsOnly:
                     DrawImage(image, rt, mapping);
                     break;
                 case Text text when text.IsVisible:
@@ -106,12 +109,34 @@ public sealed class CanvasRenderer
 
     public TextPainter Texts => _texts;
 
+    /// <summary>
+    /// The smallest font size, in pixels of a 540 × 960 window, that any text is drawn at: its capitals and
+    /// digits stand at least 14 pixels tall. It grows with the window.
+    /// </summary>
+    public const float MinTextPx = 22f;
+
+    /// <summary>
+    /// The smallest size a text is drawn at in this window: <see cref="MinTextPx"/> times the window's size
+    /// against 540 × 960, times the scale the text inherits within its canvas up to 1, so a popup or a label
+    /// that grows in from nothing still grows.
+    /// </summary>
+    internal static float MinTextSize(RectTransform rt, float windowScale)
+    {
+        rt.GetCanvasPlacement(out _, out var scale);
+        return MinTextPx * windowScale * Math.Clamp(MathF.Abs(scale.Y), 0f, 1f);
+    }
+
+    private static float WindowScale() => MathF.Min(Raylib.GetRenderWidth() / 540f, Raylib.GetRenderHeight() / 960f);
+
     private void DrawText(Text text, RectTransform rt, in CanvasMapping mapping)
     {
         if (!mapping.TryMap(rt.CanvasRect, out var rect, out var ppu))
             return;
         ppu = TextPixelsPerUnit(rt, ppu);
-        var end = _texts.Draw(text, rect, RaylibSpace.Color(text.DrawColor), RaylibSpace.Color(text.OutlineColor), ppu);
+        float minSize = MinTextSize(rt, WindowScale());
+        var end = TextsOnly
+            ? _texts.Draw(text, rect, new Color(255, 255, 255, (int)(255 * Math.Clamp(text.DrawColor.A, 0f, 1f))), default, ppu, minSize)
+            : _texts.Draw(text, rect, RaylibSpace.Color(text.DrawColor), RaylibSpace.Color(text.OutlineColor), ppu, minSize);
         if (DrawnTexts is not null && _texts.LastLayout.Lines is not null)
             DrawnTexts.Add(new DrawnText(text, rect, _clips.Current, _texts.LastLayout));
         // The caret of a focused field: after the last character, blinking twice a second.

@@ -147,6 +147,31 @@ public sealed class SceneRenderer : IDisposable
         _shader.ResetLight();
     }
 
+    /// <summary>Draws only the world-space canvases (health bars, badges, labels) over black.</summary>
+    public void DrawWorldCanvasesOnly(GameRuntime runtime)
+    {
+        Collect(runtime);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (runtime.MainCamera is { } camera) DrawWorldCanvases(camera);
+    }
+
+    /// <summary>Draws every text of the world and screen canvases in plain white over black, and nothing else.</summary>
+    public void DrawTextMap(GameRuntime runtime)
+    {
+        Collect(runtime);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _canvases.TextsOnly = true;
+        try
+        {
+            if (runtime.MainCamera is { } camera) DrawWorldCanvases(camera);
+            DrawScreenCanvases(runtime);
+        }
+        finally
+        {
+            _canvases.TextsOnly = false;
+        }
+    }
+
     /// <summary>Draws only the screen canvases, over what is drawn already.</summary>
     public void DrawScreenCanvases(GameRuntime runtime)
     {

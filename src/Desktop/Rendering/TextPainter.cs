@@ -37,13 +37,14 @@ public sealed class TextPainter
     public TextLayout LastLayout { get; private set; }
 
     /// <summary>Draws the text; returns the top-right corner of its last line (where a caret goes), or null when nothing was drawn.</summary>
-    public Vector2? Draw(Text text, Rectangle rect, Color color, Color outline, float pixelsPerUnit)
+    /// <param name="minSize">The smallest font size in pixels it is drawn at, best fit or not.</param>
+    public Vector2? Draw(Text text, Rectangle rect, Color color, Color outline, float pixelsPerUnit, float minSize = 0f)
     {
         LastLayout = default;
         if (string.IsNullOrEmpty(text.Value) || color.A == 0)
             return null;
         var font = text.Bold ? _bold : _regular;
-        var layout = Layout(text, rect, pixelsPerUnit);
+        var layout = Layout(text, rect, pixelsPerUnit, minSize);
         LastLayout = layout;
         var lines = layout.Lines;
         float size = layout.Size;
@@ -86,22 +87,27 @@ public sealed class TextPainter
     /// The lines and size a text is drawn with in a rectangle of screen pixels, and the size of the
     /// block it then takes. Kept per text and box, so a steady frame measures nothing.
     /// </summary>
-    public TextLayout Layout(Text text, Rectangle rect, float pixelsPerUnit)
+    /// <param name="minSize">The smallest size, in pixels, it may be drawn at: a smaller text is drawn at this size,
+    /// and best fit shrinks it no further (it breaks between words instead, or stands out of its box).</param>
+    public TextLayout Layout(Text text, Rectangle rect, float pixelsPerUnit, float minSize = 0f)
     {
         var value = text.Value;
-        float size = text.FontSize * pixelsPerUnit;
-        var key = new LayoutKey(value, text.Bold, text.BestFit, size, rect.Width, rect.Height);
+        float size = MathF.Max(text.FontSize * pixelsPerUnit, minSize);
+        var key = new LayoutKey(value, text.Bold, text.BestFit, size, rect.Width, rect.Height, minSize);
         if (_layouts.TryGetValue(key, out var layout))
             return layout;
         var font = text.Bold ? _bold : _regular;
         var lines = Lines(value);
         if (text.BestFit && rect.Width > 0 && rect.Height > 0)
         {
-            float shrunk = Fit(font, lines, size, rect);
-            if (shrunk < size && value.Contains(' '))
+            float fit = Fit(font, lines, size, rect);
+            float shrunk = MathF.Max(fit, minSize);
+            // Held at the smallest size it would stand out of its box: breaking between words is then always better.
+            bool overflows = fit < minSize;
+            if ((shrunk < size || overflows) && value.Contains(' '))
             {
-                var (wrapped, wrappedSize) = Wrap(font, lines, size, rect);
-                if (wrapped is not null && wrappedSize >= shrunk * WrapGain)
+                var (wrapped, wrappedSize) = Wrap(font, lines, size, rect, minSize);
+                if (wrapped is not null && (overflows || wrappedSize >= shrunk * WrapGain))
                     (lines, shrunk) = (wrapped, wrappedSize);
             }
             size = shrunk;
@@ -131,11 +137,11 @@ public sealed class TextPainter
     }
 
     /// <summary>The biggest size, up to <paramref name="size"/>, at which the words broken into lines fit the box; null when none does.</summary>
-    private static (string[]? Lines, float Size) Wrap(FontSet font, string[] lines, float size, Rectangle rect)
+    private static (string[]? Lines, float Size) Wrap(FontSet font, string[] lines, float size, Rectangle rect, float minSize)
     {
         string[]? best = null;
         float bestSize = 0f;
-        float lo = MinBestFitPx, hi = size;
+        float lo = MathF.Max(MinBestFitPx, minSize), hi = size;
         for (int step = 0; step < 10 && hi - lo > 0.5f; step++)
         {
             float mid = (lo + hi) / 2;
@@ -190,7 +196,7 @@ public sealed class TextPainter
         return lines;
     }
 
-    private readonly record struct LayoutKey(string Value, bool Bold, bool BestFit, float Size, float Width, float Height);
+    private readonly record struct LayoutKey(string Value, bool Bold, bool BestFit, float Size, float Width, float Height, float MinSize);
 }
 
 /// <summary>A laid-out text: its lines, the size it is drawn at and the one asked for, and the block it covers, in pixels.</summary>

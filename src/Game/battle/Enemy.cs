@@ -82,34 +82,76 @@ public sealed class Enemy : Fighter<Ally>
         return text;
     }
 
-    /// <summary>Floats a "$" label up from the enemy; labels of one enemy come at least 0.3 s apart.</summary>
+    /// <summary>
+    /// Floats a "$" label up from the enemy; labels of one enemy come at least 0.3 s apart. Hits that land
+    /// while a label waits for its moment are added to it, so quick hits read as one sum instead of a heap,
+    /// and the labels take turns to the left, the middle and the right.
+    /// </summary>
     private IEnumerator<Wait> ieShowText(long coins)
     {
-        // The moment is fixed when the hit lands: hits inside one window all show together at its end.
         float showAt = text_show_at + 0.3f;
-        if (text_show_at > 0f && (float)Time.Time < showAt) yield return Wait.ForSeconds(showAt - (float)Time.Time);
+        if (text_show_at > 0f && (float)Time.Time < showAt)
+        {
+            pending_coins += coins;
+            if (label_pending) yield break;
+            label_pending = true;
+            yield return Wait.ForSeconds(showAt - (float)Time.Time);
+            label_pending = false;
+            coins = pending_coins;
+            pending_coins = 0;
+        }
         if (txt_moneys_queue.Count == 0) yield break;
         var label = txt_moneys_queue.Dequeue();
         txt_moneys_queue.Enqueue(label);
         LevelControl.SetMirroredText(label, MoneyLabel(coins));
         var rect = label.Owner.GetComponent<RectTransform>()!;
+        var shadow = LevelControl.FirstChildText(label);
         label.Transform.DoKill();
         rect.DoKill();
+        label.DoKill();
+        shadow?.DoKill();
         label.Owner.SetActive(true);
-        label.Transform.LocalScale = Vector3.Zero;
-        label.Transform.DoScale(LabelScale, 0.5f).SetEase(Ease.Linear);
-        rect.AnchoredPosition = Vector2.Zero;
+        // Shown at full size and faded in and out: a label that grows from nothing or shrinks away is
+        // too small to read for half of its life.
+        label.Transform.LocalScale = new Vector3(LabelScale);
+        Fade(label, shadow, 0f);
+        label.DoFade(1f, 0.15f);
+        shadow?.DoFade(ShadowAlpha, 0.15f);
+        int turn = Array.IndexOf(txt_moneys, label) % 3;
+        rect.AnchoredPosition = new Vector2((turn == 0 ? 0f : turn == 1 ? -1f : 1f) * LabelStep, 0f);
         rect.DoAnchorPosY(1.5f * LabelRise, 1.2f).OnComplete(() =>
-            label.Transform.DoScale(0f, 0.5f).OnComplete(() => label.Owner.SetActive(false)));
+        {
+            shadow?.DoFade(0f, 0.5f);
+            label.DoFade(0f, 0.5f).OnComplete(() => label.Owner.SetActive(false));
+        });
         text_show_at = (float)Time.Time;
     }
 
+    private const float ShadowAlpha = 0.35f;
+
+    private static void Fade(Text label, Text? shadow, float alpha)
+    {
+        var c = label.Color;
+        label.Color = new Engine.Mathematics.Color(c.R, c.G, c.B, alpha);
+        if (shadow is not null)
+        {
+            var d = shadow.Color;
+            shadow.Color = new Engine.Mathematics.Color(d.R, d.G, d.B, alpha * ShadowAlpha);
+        }
+    }
+
+    // Coins of hits waiting to be shown with the label that waits for its moment.
+    private long pending_coins;
+    private bool label_pending;
+
     /// <summary>
-    /// The label's full scale and its rise per world unit. The labels sit on the unit's bar canvas, which is
-    /// already scaled to world size, so they grow to 1 and rise 1.5 world units expressed in canvas units.
+    /// The label's full scale, its rise per world unit and its sideways step. The labels sit on the unit's bar
+    /// canvas, which keeps one canvas unit at one pixel of a 960-pixel-high window, so they grow to 1 and rise
+    /// 1.5 world units expressed in canvas units, about 70 pixels at that size.
     /// </summary>
     internal const float LabelScale = 1f;
-    internal const float LabelRise = 100f;
+    internal const float LabelRise = 47f;
+    internal const float LabelStep = 24f;
 
     public override void Dead()
     {

@@ -13,6 +13,9 @@ public sealed partial class LevelControl
     /// <summary>What the interface offers only while the fight runs (the extra unit for a video).</summary>
     public Engine.Core.SceneObject? battle_ui;
 
+    /// <summary>Frames the fighters once the fight starts; without one the camera swings to the fixed fight view.</summary>
+    public Scenes.FightCamera? fight_camera;
+
     public void StartBattle()
     {
         var ui = UI;
@@ -30,8 +33,11 @@ public sealed partial class LevelControl
         foreach (var e in enemies.ToArray()) e.StartAttack();
         start_ui.SetActive(false);
         grid.StartFight();
+        // The strip of new enemies would stand over the enemies' heads during the fight.
+        new_map_progress?.SetActive(false);
         var cam = Runtime.MainCamera;
-        if (cam is not null)
+        if (fight_camera is not null) fight_camera.Begin();
+        else if (cam is not null)
         {
             cam.Transform.DoMove(Scenes.BoardLayout.FightCameraPosition, 1f);
             cam.Transform.DoRotate(Scenes.BoardLayout.FightCameraEuler, 1f);

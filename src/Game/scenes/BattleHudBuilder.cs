@@ -12,13 +12,11 @@ internal static class BattleHudBuilder
     {
         var panel = Ui.Fill("battle_ui", root);
         panel.Transform.SetAsFirstSibling();
-        var btn = Ui.Button("btn_add_ally_battle", panel.Transform, Ui.BottomRight, new Vector2(-170f, 190f), new Vector2(260f, 150f), Color.FromHex("#F08A3C"), lc.AddAllyInBattle, 44f);
+        var btn = Ui.Button("btn_add_ally_battle", panel.Transform, Ui.BottomRight, new Vector2(-205f, 190f), new Vector2(380f, 170f), Color.FromHex("#F08A3C"), lc.AddAllyInBattle, 44f);
         // The video mark stands on the label's line, left of it.
-        var play = Ui.Image("video", btn.Transform, Ui.TopLeft, new Vector2(36f, -57f), new Vector2(44f, 34f), Color.White, 8f);
-        play.RaycastTarget = false;
-        Ui.Text("play", play.Transform, Ui.Center, Vector2.Zero, new Vector2(44f, 34f), ">", 26f, Color.FromHex("#F08A3C"));
-        Ui.Text("label", btn.Transform, Ui.Center, new Vector2(26f, 18f), new Vector2(190f, 60f), "+1 BEAST", 36f, Color.White, TextAlignment.MiddleCenter, 3f);
-        Ui.Text("free", btn.Transform, Ui.Center, new Vector2(0f, -34f), new Vector2(220f, 40f), "watch a video", 26f, Color.White, TextAlignment.MiddleCenter, 2f);
+        Ui.Icon("video", btn.Transform, Ui.TopLeft, new Vector2(62f, -60f), 58f, "video");
+        Ui.Text("label", btn.Transform, Ui.Center, new Vector2(50f, 24f), new Vector2(250f, 60f), "+1 BEAST", 44f, Color.White, TextAlignment.MiddleCenter, 3f);
+        Ui.Text("free", btn.Transform, Ui.Center, new Vector2(0f, -40f), new Vector2(360f, 50f), "watch a video", 44f, Color.White, TextAlignment.MiddleCenter, 2f);
         panel.Owner.SetActive(false);
         lc.battle_ui = panel.Owner;
     }

@@ -6,6 +6,7 @@ using PawsAndBows.Engine.Particles;
 using PawsAndBows.Engine.Physics;
 using PawsAndBows.Engine.Rendering;
 using PawsAndBows.Engine.Tweening;
+using PawsAndBows.Engine.UI;
 using PawsAndBows.Scenes.Art;
 
 namespace PawsAndBows.Scenes;
@@ -68,12 +69,32 @@ public static class GameScene
         hud.WireLevelControl(lc);
         lc.lucky_box_popup = hud.UI.LuckyBoxPopup;
         BattleHudBuilder.Build(hud.UI.Transform, lc);
+        var fightCamera = camObj.AddComponent<FightCamera>();
+        fightCamera.keep_clear = HeadUp(hud.UI.Transform,
+            "PanelMoney", "keys", "txt_level", "btn_add_coin", "btn_setting", "btn_dictionary", "btn_lucky_wheel",
+            "txt_lucky_wheel_cd", "new_map_progress", "btn_add_ally_battle");
+        lc.fight_camera = fightCamera;
         lc.win_par = BuildWinParticles(rt);
         lc.merge_par = BuildMergeParticles(rt);
         lc.tutorial = hud.Tutorial;
         lc.NewGradeReached += (kind, evo) => hud.UI.NewLevelPopup.Show(new List<int> { kind, evo });
         hud.Tutorial.arrow_move_animal = BuildHintArrow(rt, "arrow_move_animal", 1, 12, Color.FromHex("#FFE14D"));
         hud.Tutorial.arrow_merge = BuildHintArrow(rt, "arrow_merge", 11, 2, Color.FromHex("#7CFF6B"));
+    }
+
+    /// <summary>The head-up elements of these names, wherever they stand under the interface's root.</summary>
+    private static List<RectTransform> HeadUp(Transform root, params string[] names)
+    {
+        var found = new List<RectTransform>();
+        void Visit(Transform t)
+        {
+            if (Array.IndexOf(names, t.Name) >= 0 && t.Owner.GetComponent<RectTransform>() is { } rt && found.All(f => f.Owner.Name != t.Name)) found.Add(rt);
+            foreach (var c in t.Children) Visit(c);
+        }
+        Visit(root);
+        if (found.Count != names.Length)
+            throw new InvalidOperationException("the head-up interface lacks " + string.Join(", ", names.Except(found.Select(f => f.Owner.Name))));
+        return found;
     }
 
     private static SoundControl BuildSound(GameRuntime rt)

@@ -110,41 +110,44 @@ internal static class UnitTemplates
         return root;
     }
 
-    /// <summary>The health bar with the grade badge above the unit (a small world-space panel).</summary>
+    /// <summary>
+    /// The health bar with the grade badge above the unit: a small world-space panel that keeps its size on
+    /// the screen (<see cref="FaceCamera"/>), so its sizes are pixels of a 960-pixel-high window.
+    /// </summary>
     private static SceneObject BuildBar(GameRuntime rt, Transform root, float h, int evo, bool enemy, out Image fill, out Text[] moneys)
     {
         var panel = rt.Objects.CreateObject("ui", root);
         panel.Layer = Layers.Default;
         panel.Transform.LocalPosition = new Vector3(0f, h + 0.35f, 0f);
-        panel.Transform.LocalScale = new Vector3(0.01f);
+        panel.Transform.LocalScale = new Vector3(0.02f);
         var canvas = panel.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         var crt = panel.AddComponent<RectTransform>();
-        crt.SizeDelta = new Vector2(150f, 40f);
+        crt.SizeDelta = new Vector2(90f, 32f);
         panel.AddComponent<FaceCamera>();
 
-        var barRoot = Ui.Rect("hp_bar", panel.Transform, Ui.Center, new Vector2(12f, 0f), new Vector2(110f, 18f));
+        var barRoot = Ui.Rect("hp_bar", panel.Transform, Ui.Center, new Vector2(9f, 0f), new Vector2(50f, 9f));
         var back = barRoot.Owner.AddComponent<Image>();
         back.Color = new Color(0.1f, 0.08f, 0.15f, 0.85f);
-        back.CornerRadius = 9f;
+        back.CornerRadius = 4.5f;
         back.RaycastTarget = false;
-        fill = Ui.Image("hp_fill", barRoot.Transform, Ui.Center, Vector2.Zero, new Vector2(104f, 12f),
-            enemy ? Color.FromHex("#FF4D5E") : Color.FromHex("#5BE36B"), 6f);
+        fill = Ui.Image("hp_fill", barRoot.Transform, Ui.Center, Vector2.Zero, new Vector2(46f, 5f),
+            enemy ? Color.FromHex("#FF4D5E") : Color.FromHex("#5BE36B"), 2.5f);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
 
         // The badge belongs to the bar, so a fallen unit, whose bar is hidden, shows neither.
-        var badge = Ui.Image("grade_badge", barRoot.Transform, Ui.Center, new Vector2(-67f, 0f), new Vector2(38f, 38f),
+        var badge = Ui.Image("grade_badge", barRoot.Transform, Ui.Center, new Vector2(-38f, 0f), new Vector2(30f, 30f),
             enemy ? Color.FromHex("#7A2340") : Color.FromHex("#2F6FD6"), 0f, "circle");
         badge.RaycastTarget = false;
-        Ui.Text("grade", badge.Transform, Ui.Center, Vector2.Zero, new Vector2(38f, 38f), (evo + 1).ToString(CultureInfo.InvariantCulture), 24f);
+        Ui.Text("grade", badge.Transform, Ui.Center, Vector2.Zero, new Vector2(36f, 30f), (evo + 1).ToString(CultureInfo.InvariantCulture), 22f);
 
         var labels = new List<Text>();
         if (enemy)
             for (int i = 0; i < 3; i++)
             {
-                var t = Ui.ShadowedText($"txt_money{i}", panel.Transform, Ui.Center, new Vector2(0f, 40f), new Vector2(200f, 40f), "", 30f, Color.FromHex("#FFE14D"));
+                var t = Ui.ShadowedText($"txt_money{i}", panel.Transform, Ui.Center, new Vector2(0f, 22f), new Vector2(120f, 28f), "", 22f, Color.FromHex("#FFE14D"));
                 t.Owner.SetActive(false);
                 labels.Add(t);
             }

@@ -19,17 +19,19 @@ internal sealed class UnitMap
         Height = a.Height;
         _unit = new int[Width * Height];
         _covered = new bool[Width * Height];
+        var pa = a.Pixels();
+        var pb = b.Pixels();
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
             {
-                var c = a[x, y];
+                var c = pa[y * Width + x];
                 int id = -1;
                 if (c.R >= 8 && c.G < 8 && c.B < 8) id = (int)MathF.Round(c.R / 16f) - 1;
                 else if (c.G >= 8 && c.R < 8 && c.B < 8) id = 100 + (int)MathF.Round(c.G / 16f) - 1;
                 _unit[y * Width + x] = id;
                 if (id >= 0)
                 {
-                    var u = b[x, y];
+                    var u = pb[y * Width + x];
                     _covered[y * Width + x] = Math.Abs(u.R - c.R) + Math.Abs(u.G - c.G) + Math.Abs(u.B - c.B) > 12;
                 }
             }
@@ -50,6 +52,19 @@ internal sealed class UnitMap
     }
 
     public int PixelsOf(int unit) => _unit.Count(u => u == unit);
+
+    /// <summary>The rows from the top to the bottom of a unit's drawn body; 0 when it is not seen.</summary>
+    public int HeightOf(int unit)
+    {
+        int top = -1, bottom = -1;
+        for (int i = 0; i < _unit.Length; i++)
+            if (_unit[i] == unit)
+            {
+                if (top < 0) top = i / Width;
+                bottom = i / Width;
+            }
+        return top < 0 ? 0 : bottom - top + 1;
+    }
 
     /// <summary>
     /// The centre of a unit's visible body: the pixel of its region farthest from the region's edge, and

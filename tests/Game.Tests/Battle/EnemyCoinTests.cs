@@ -38,35 +38,47 @@ public sealed class EnemyCoinTests
     }
 
     [Fact]
-    public void Three_quick_hits_show_one_label_at_once_and_the_other_two_together_after_0_3_s()
+    public void Quick_hits_show_one_label_at_once_then_one_label_with_the_sum_of_the_others_after_0_3_s()
     {
         var a = new Arena(5);
         var e = a.Enemy(animal_type.animal, 3, new Vector3(0f, 0f, 5f));
         a.Settle();
+        e.hp = 1000;
         e.StartAttack();
         a.Run(1f);
+        long each = Enemy.CoinsForHit(10, 1, 1, 5);
         var shownAt = new double?[e.txt_moneys.Length];
+        var shown = new string?[e.txt_moneys.Length];
         double start = a.G.Runtime.Time.Time;
         void Watch()
         {
             for (int i = 0; i < shownAt.Length; i++)
-                if (shownAt[i] is null && e.txt_moneys[i].Owner.ActiveSelf) shownAt[i] = a.G.Runtime.Time.Time - start;
+                if (shownAt[i] is null && e.txt_moneys[i].Owner.ActiveSelf)
+                    (shownAt[i], shown[i]) = (a.G.Runtime.Time.Time - start, e.txt_moneys[i].Value);
         }
-        e.TakeDamage(1, false);
+        e.TakeDamage(10, false);
         Watch();
         a.G.Host.RunFrames(3);
-        e.TakeDamage(1, false);
+        e.TakeDamage(10, false);
         a.G.Host.RunFrames(3);
-        e.TakeDamage(1, false);
+        e.TakeDamage(10, false);
+        a.G.Host.RunFrames(3);
+        e.TakeDamage(10, false);
         for (int f = 0; f < 40; f++)
         {
             Watch();
             a.G.Host.RunFrames(1);
         }
-        Assert.All(shownAt, t => Assert.NotNull(t));
+        // Two labels, not four in a heap: the three hits of the window are shown as their sum.
         Assert.Equal(0, shownAt[0]!.Value, 3);
-        Assert.Equal(shownAt[1]!.Value, shownAt[2]!.Value, 3);
+        Assert.Equal(Enemy.MoneyLabel(each), shown[0]);
         Assert.InRange(shownAt[1]!.Value, 0.29, 0.34);
+        Assert.Equal(Enemy.MoneyLabel(3 * each), shown[1]);
+        Assert.Null(shownAt[2]);
+        // The two stand side by side, not on top of each other.
+        var x0 = e.txt_moneys[0].Owner.GetComponent<RectTransform>()!.AnchoredPosition.X;
+        var x1 = e.txt_moneys[1].Owner.GetComponent<RectTransform>()!.AnchoredPosition.X;
+        Assert.True(MathF.Abs(x0 - x1) >= Enemy.LabelStep, $"labels at x {x0} and {x1}");
     }
 
     [Fact]

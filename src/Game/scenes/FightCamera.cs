@@ -1,0 +1,179 @@
+using System.Numerics;
+using PawsAndBows.Engine.Core;
+using PawsAndBows.Engine.Mathematics;
+using PawsAndBows.Engine.Rendering;
+using PawsAndBows.Engine.UI;
+
+namespace PawsAndBows.Scenes;
+
+/// <summary>
+/// The fight view. When the fight starts the camera swings to the fight's angle and from then on keeps every
+/// standing fighter of both sides, health bar and badge included, inside the part of the screen the head-up
+/// interface leaves free, as close as that allows: a small team is seen up close, a big melee from further
+/// back, and nobody fights under a button. It moves only the camera, never a unit.
+/// </summary>
+public sealed class FightCamera : Behaviour
+{
+    /// <summary>The head-up elements the fighters are kept clear of (those shown at the time count).</summary>
+    public List<RectTransform> keep_clear = new();
+
+    /// <summary>The fight's viewing angle (pitch, yaw, roll in degrees).</summary>
+    public Vector3 fight_euler = BoardLayout.FightCameraEuler;
+
+    /// <summary>Seconds of the swing from the board view to the fight view.</summary>
+    public float swing = 1f;
+
+    /// <summary>Free space kept around the fighters, as a share of the screen's shorter side.</summary>
+    public float margin = 0.035f;
+
+    /// <summary>The camera comes no nearer to the nearest fighter than this, in world units.</summary>
+    public float min_depth = 7.5f;
+
+    private bool framing;
+    private float elapsed;
+    private Vector3 from_position;
+    private Quaternion from_rotation;
+    private readonly List<Vector3> points = new(128);
+
+    public bool Framing => framing;
+
+    /// <summary>The fight has started: swing to the fight view and keep the fighters framed.</summary>
+    public void Begin()
+    {
+        framing = true;
+        elapsed = 0f;
+        from_position = Transform.Position;
+        from_rotation = Transform.Rotation;
+    }
+
+    protected override void Update()
+    {
+        if (!framing) return;
+        var cam = Owner.GetComponent<Camera>();
+        if (cam is null) return;
+        float dt = Time.DeltaTime;
+        elapsed += dt;
+        var rotation = MathUtil.Euler(fight_euler);
+        float s = swing > 0f ? Math.Clamp(elapsed / swing, 0f, 1f) : 1f;
+        float eased = s * (2f - s);
+        Transform.Rotation = Quaternion.Slerp(from_rotation, rotation, eased);
+
+        CollectFighters(Vector3.Transform(Vector3.UnitX, rotation));
+        if (points.Count == 0) return;
+        var goal = Frame(cam, rotation, SafeArea());
+        if (s < 1f)
+            Transform.Position = Vector3.Lerp(from_position, goal, eased);
+        else
+        {
+            // Follow smoothly, so a fighter falling or a beast running does not jolt the view.
+            float k = 1f - MathF.Exp(-4f * dt);
+            Transform.Position = Vector3.Lerp(Transform.Position, goal, k);
+        }
+    }
+
+    private void CollectFighters(Vector3 right)
+    {
+        points.Clear();
+        var lc = LevelControl.instance;
+        if (lc is null) return;
+        foreach (var a in lc.allies) AddFighter(a, right);
+        foreach (var e in lc.enemies) AddFighter(e, right);
+    }
+
+    // The feet, the body's sides and the bar with its badge above the head.
+    private void AddFighter(Fighter f, Vector3 right)
+    {
+        if (f.IsDestroyed || f.dead) return;
+        var feet = f.Transform.Position;
+        var bar = f.hp_fill.Transform.Parent?.Parent is { } panel ? panel.Position : feet + new Vector3(0f, 1.5f, 0f);
+        points.Add(feet - right * 0.6f);
+        points.Add(feet + right * 0.6f);
+        points.Add(bar - right * 0.85f + Vector3.UnitY * 0.3f);
+        points.Add(bar + right * 0.85f + Vector3.UnitY * 0.3f);
+    }
+
+    /// <summary>
+    /// The free part of the screen, in screen pixels: each shown head-up element cuts away the band along the
+    /// screen edge it sits at (the band that costs the least room), and a margin is kept inside that.
+    /// </summary>
+    public UiRect SafeArea()
+    {
+        var screen = Runtime.Screen;
+        float w = screen.Width, h = screen.Height;
+        float left = 0f, top = 0f, right = w, bottom = h;
+        foreach (var rt in keep_clear)
+        {
+            if (rt is null || rt.IsDestroyed || !rt.Owner.ActiveInHierarchy) continue;
+            var r = rt.ScreenRect;
+            if (r.Width <= 0f || r.Height <= 0f) continue;
+            float x0 = Math.Max(0f, r.X), y0 = Math.Max(0f, r.Y), x1 = Math.Min(w, r.X + r.Width), y1 = Math.Min(h, r.Y + r.Height);
+            if (x1 <= x0 || y1 <= y0) continue;
+            // The cost of each band is the room it takes away.
+            float byLeft = x1 * h, byRight = (w - x0) * h, byTop = y1 * w, byBottom = (h - y0) * w;
+            float least = MathF.Min(MathF.Min(byLeft, byRight), MathF.Min(byTop, byBottom));
+            if (least == byTop) top = MathF.Max(top, y1);
+            else if (least == byBottom) bottom = MathF.Min(bottom, y0);
+            else if (least == byLeft) left = MathF.Max(left, x1);
+            else right = MathF.Min(right, x0);
+        }
+        float m = margin * MathF.Min(w, h);
+        left += m; right -= m; top += m; bottom -= m;
+        if (right - left < w * 0.2f) { left = w * 0.4f; right = w * 0.6f; }
+        if (bottom - top < h * 0.2f) { top = h * 0.4f; bottom = h * 0.6f; }
+        return new UiRect(left, top, right - left, bottom - top);
+    }
+
+    /// <summary>
+    /// The camera position, for the given rotation, that shows every collected point inside the safe area and
+    /// comes as near as it can: along the view axis the nearest distance that still fits, across it the middle.
+    /// </summary>
+    private Vector3 Frame(Camera cam, Quaternion rotation, UiRect safe)
+    {
+        var screen = Runtime.Screen;
+        float tanV = MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad / 2f);
+        float tanH = tanV * screen.Aspect;
+        // The safe area in normalised device coordinates, y up.
+        float l = 2f * safe.X / screen.Width - 1f, r = 2f * (safe.X + safe.Width) / screen.Width - 1f;
+        float t = 1f - 2f * safe.Y / screen.Height, b = 1f - 2f * (safe.Y + safe.Height) / screen.Height;
+        var u = Vector3.Transform(Vector3.UnitX, rotation);
+        var v = Vector3.Transform(Vector3.UnitY, rotation);
+        var f = Vector3.Transform(Vector3.UnitZ, rotation);
+
+        float nearest = float.PositiveInfinity;
+        foreach (var p in points) nearest = MathF.Min(nearest, Vector3.Dot(p, f));
+        // Depth of the camera along f: the highest value that fits, found by halving.
+        float hi = nearest - min_depth, lo = hi - 200f;
+        if (!Fits(lo, out _, out _)) return Transform.Position;
+        if (!Fits(hi, out _, out _))
+        {
+            for (int i = 0; i < 40; i++)
+            {
+                float mid = 0.5f * (lo + hi);
+                if (Fits(mid, out _, out _)) lo = mid;
+                else hi = mid;
+            }
+            hi = lo;
+        }
+        Fits(hi, out float cu, out float cv);
+        return u * cu + v * cv + f * hi;
+
+        // For a camera depth cf, whether sideways and up-down positions exist that keep every point inside.
+        bool Fits(float cf, out float cuMid, out float cvMid)
+        {
+            float uLo = float.NegativeInfinity, uHi = float.PositiveInfinity, vLo = float.NegativeInfinity, vHi = float.PositiveInfinity;
+            foreach (var p in points)
+            {
+                float z = Vector3.Dot(p, f) - cf;
+                float pu = Vector3.Dot(p, u), pv = Vector3.Dot(p, v);
+                // l ≤ (pu − cu) / (z·tanH) ≤ r, and the same for v.
+                uLo = MathF.Max(uLo, pu - r * tanH * z);
+                uHi = MathF.Min(uHi, pu - l * tanH * z);
+                vLo = MathF.Max(vLo, pv - t * tanV * z);
+                vHi = MathF.Min(vHi, pv - b * tanV * z);
+            }
+            cuMid = 0.5f * (uLo + uHi);
+            cvMid = 0.5f * (vLo + vHi);
+            return uLo <= uHi && vLo <= vHi;
+        }
+    }
+}
