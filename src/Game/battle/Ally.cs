@@ -52,12 +52,17 @@ public sealed class Ally : Fighter<Enemy>
     }
 
     // Before the fight the board collider takes touches; the fight collider waits.
+    // On the board the unit turns its face toward the player; the fight turns it back toward the enemies.
     protected override void Prepare()
     {
         if (start_attack) return;
         if (BoardCollider is { } b) b.Enabled = true;
         if (FightCollider is { } f) f.Enabled = false;
+        body.LocalRotation = BoardTurn;
     }
+
+    /// <summary>How a unit on the board stands: three quarters toward the camera, so its face and kind show.</summary>
+    internal static readonly Quaternion BoardTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 155f / 180f);
 
     protected override void Join() => LevelControl.instance?.AddAlly(this);
 
@@ -78,6 +83,7 @@ public sealed class Ally : Fighter<Enemy>
     // The fight collider takes over from the board collider.
     protected override void OnFightStart()
     {
+        body.LocalRotation = Quaternion.Identity;
         if (BoardCollider is { } b) b.Enabled = false;
         if (FightCollider is { } f) f.Enabled = true;
     }
