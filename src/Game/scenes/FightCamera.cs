@@ -34,6 +34,8 @@ public sealed class FightCamera : Behaviour
     private Vector3 from_position;
     private Quaternion from_rotation;
     private readonly List<Vector3> points = new(128);
+    private readonly List<Canvas> canvases = new(8);
+    private readonly List<UiRect> blocked = new(32);
 
     public bool Framing => framing;
 
@@ -101,10 +103,27 @@ public sealed class FightCamera : Behaviour
         var screen = Runtime.Screen;
         float w = screen.Width, h = screen.Height;
         float left = 0f, top = 0f, right = w, bottom = h;
+        blocked.Clear();
+        Canvas? hud = null;
         foreach (var rt in keep_clear)
         {
-            if (rt is null || rt.IsDestroyed || !rt.Owner.ActiveInHierarchy) continue;
-            var r = rt.ScreenRect;
+            if (rt is null || rt.IsDestroyed) continue;
+            hud ??= rt.RootCanvas;
+            if (rt.Owner.ActiveInHierarchy) blocked.Add(rt.ScreenRect);
+        }
+        // Strips that other screen canvases lay over the game (the banner ad at the bottom); a full-screen
+        // overlay stops the fight anyway and does not count.
+        Runtime.Ui.GetCanvasesInDrawOrder(canvases, CanvasRenderMode.ScreenSpace);
+        foreach (var c in canvases)
+        {
+            if (c == hud || c.IsDestroyed || !c.Owner.ActiveInHierarchy) continue;
+            foreach (var child in c.Transform.Children)
+                if (child.Owner.ActiveInHierarchy && child.Owner.GetComponent<RectTransform>() is { } part
+                    && part.ScreenRect is var pr && pr.Width * pr.Height < 0.5f * w * h)
+                    blocked.Add(pr);
+        }
+        foreach (var r in blocked)
+        {
             if (r.Width <= 0f || r.Height <= 0f) continue;
             float x0 = Math.Max(0f, r.X), y0 = Math.Max(0f, r.Y), x1 = Math.Min(w, r.X + r.Width), y1 = Math.Min(h, r.Y + r.Height);
             if (x1 <= x0 || y1 <= y0) continue;
