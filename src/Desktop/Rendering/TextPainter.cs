@@ -142,6 +142,11 @@ public sealed class TextPainter
         string[]? best = null;
         float bestSize = 0f;
         float lo = MathF.Max(MinBestFitPx, minSize), hi = size;
+        // The smallest size allowed first: when even that does not fit, nothing will.
+        var smallest = Break(font, lines, lo, rect.Width * 0.97f);
+        if (smallest is null || Block(font, smallest, lo).Y > rect.Height)
+            return (null, 0f);
+        (best, bestSize) = (smallest, lo);
         for (int step = 0; step < 10 && hi - lo > 0.5f; step++)
         {
             float mid = (lo + hi) / 2;

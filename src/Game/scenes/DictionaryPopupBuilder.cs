@@ -42,6 +42,9 @@ internal static class DictionaryPopupBuilder
         bool human = kind == animal_type.human;
         var page = Ui.Rect(human ? "human" : "animal", panel, Ui.Center, new Vector2(0f, -120f), new Vector2(920f, 1200f));
         var portraits = GameScene.Portraits(kind);
+        // The legend of the figures, once above the cards: each card has no room for words at a readable size.
+        Ui.Text("hp_label", page.Transform, Ui.Center, new Vector2(-170f, 630f), new Vector2(320f, 50f), "HP", 44f, Color.FromHex("#2E9E4A"));
+        Ui.Text("damage_label", page.Transform, Ui.Center, new Vector2(170f, 630f), new Vector2(320f, 50f), "ATTACK", 44f, Color.FromHex("#C8402C"));
         for (int i = 0; i < 15; i++)
         {
             int row = i / 3, col = i % 3;
@@ -51,10 +54,9 @@ internal static class DictionaryPopupBuilder
             var badge = Ui.Image("grade", card.Transform, Ui.TopLeft, new Vector2(30f, -28f), new Vector2(52f), PopupKit.Ink, 0f, "circle");
             badge.RaycastTarget = false;
             Ui.Text("n", badge.Transform, Ui.Center, Vector2.Zero, new Vector2(52f), (i + 1).ToString(CultureInfo.InvariantCulture), 32f);
-            Ui.Text("hp_label", card.Transform, Ui.Center, new Vector2(60f, 54f), new Vector2(140f, 36f), "HP", 28f, Color.FromHex("#2E9E4A"));
-            hps.Add(Ui.ShadowedText("hp", card.Transform, Ui.Center, new Vector2(60f, 18f), new Vector2(150f, 50f), "0", 42f, Color.FromHex("#2E9E4A")));
-            Ui.Text("damage_label", card.Transform, Ui.Center, new Vector2(60f, -30f), new Vector2(140f, 36f), "ATTACK", 26f, Color.FromHex("#C8402C"));
-            damages.Add(Ui.ShadowedText("damage", card.Transform, Ui.Center, new Vector2(60f, -66f), new Vector2(150f, 50f), "0", 42f, Color.FromHex("#C8402C")));
+            // Health in green over attack in red, as the legend above the cards says.
+            hps.Add(Ui.ShadowedText("hp", card.Transform, Ui.Center, new Vector2(66f, 32f), new Vector2(150f, 56f), "0", 46f, Color.FromHex("#2E9E4A")));
+            damages.Add(Ui.ShadowedText("damage", card.Transform, Ui.Center, new Vector2(66f, -44f), new Vector2(150f, 56f), "0", 46f, Color.FromHex("#C8402C")));
             // A locked grade keeps its numbers readable: only the unit's picture is veiled and locked.
             var veil = Ui.Image("lock", card.Transform, new Vector2(0f, 0.5f), new Vector2(66f, 20f), new Vector2(116f), new Color(0.1f, 0.08f, 0.16f, 0.72f), 0f, "circle");
             veil.RaycastTarget = false;

@@ -212,7 +212,7 @@ internal sealed class GameHud
         var badge = Ui.Image("grade", frame.Transform, new Vector2(1f, 0f), new Vector2(-6f, 8f), new Vector2(24f), Color.FromHex("#7A2340"), 0f, "circle");
         badge.RaycastTarget = false;
         Ui.Text("n", badge.Transform, Ui.Center, Vector2.Zero, new Vector2(24f), (evolution + 1).ToString(CultureInfo.InvariantCulture), 15f);
-        if (!met) Ui.Text("q", frame.Transform, Ui.Top, new Vector2(0f, -4f), new Vector2(60f, 20f), "NEW", 14f, Gold, TextAlignment.MiddleCenter, 2f);
+        if (!met) Ui.Text("q", frame.Transform, Ui.Top, new Vector2(0f, -6f), new Vector2(84f, 27f), "NEW", 21f, Gold, TextAlignment.MiddleCenter, 2f);
         frame.Owner.SetActive(false);
         return frame.Owner;
     }
@@ -372,7 +372,7 @@ internal sealed class GameHud
         popup.img_icon = Ui.Image("img_icon", iconBack.Transform, Ui.Center, Vector2.Zero, new Vector2(200f), Color.White);
         popup.img_icon.RaycastTarget = false;
         popup.img_icon.PreserveAspect = true;
-        Ui.Text("note", main.Transform, Ui.Center, new Vector2(0f, -120f), new Vector2(680f, 60f), "Coins spent are not returned.", 34f, Ui.Darker(Ink, 1.6f));
+        Ui.Text("note", main.Transform, Ui.Center, new Vector2(0f, -120f), new Vector2(680f, 110f), "Coins spent are not returned.", 44f, Ui.Darker(Ink, 1.6f));
         var yes = Ui.Button("btn_confirm", main.Transform, Ui.Bottom, new Vector2(-170f, 90f), new Vector2(280f, 120f), Color.FromHex("#E2504C"), popup.Confirm, 40f);
         Ui.Text("label", yes.Transform, Ui.Center, new Vector2(0f, 5f), new Vector2(260f, 80f), "REMOVE", 48f, Color.White, TextAlignment.MiddleCenter, 3f);
         var no = Ui.Button("btn_cancel", main.Transform, Ui.Bottom, new Vector2(170f, 90f), new Vector2(280f, 120f), Color.FromHex("#4CC76A"), popup.Hide, 40f);

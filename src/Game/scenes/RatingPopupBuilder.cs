@@ -13,7 +13,7 @@ internal static class RatingPopupBuilder
     {
         var popup = PopupKit.Frame<RatingPopup>("RatingPopup", root, new Vector2(920f, 880f), "RATE US", out var panel, ribbon: PopupKit.Orange);
         popup.txt_title = Ui.Text("txt_title", panel.Transform, Ui.Top, new Vector2(0f, -200f), new Vector2(820f, 90f), "Enjoying?", 58f, PopupKit.Ink);
-        Ui.Text("subtitle", panel.Transform, Ui.Top, new Vector2(0f, -275f), new Vector2(820f, 60f), "Tap a star to rate the game", 38f, PopupKit.Grey);
+        Ui.Text("subtitle", panel.Transform, Ui.Top, new Vector2(0f, -290f), new Vector2(820f, 110f), "Tap a star to rate the game", 44f, PopupKit.Grey);
 
         for (int i = 0; i < 5; i++)
         {

@@ -47,7 +47,7 @@ internal static class SettingPopupBuilder
         var row = Ui.Image("language_row", panel, Ui.Center, new Vector2(0f, y), new Vector2(720f, 130f), Color.FromHex("#FFD9A0"), 40f);
         row.RaycastTarget = false;
         Ui.Text("label", row.Transform, new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(260f, 90f), "LANGUAGE", 48f, PopupKit.Ink);
-        var button = PopupKit.LabelButton("language", row.Transform, new Vector2(1f, 0.5f), new Vector2(-215f, 0f), new Vector2(390f, 100f), PopupKit.Purple, "", onClick, null, 44f);
+        var button = PopupKit.LabelButton("language", row.Transform, new Vector2(1f, 0.5f), new Vector2(-205f, 0f), new Vector2(410f, 100f), PopupKit.Purple, "", onClick, null, 44f);
         return button.Transform.Find("label")!.Owner.GetComponent<Text>()!;
     }
 
@@ -66,7 +66,7 @@ internal static class SettingPopupBuilder
         var off = Ui.Image("off", toggle.Transform, Ui.Center, Vector2.Zero, new Vector2(220f, 100f), PopupKit.Grey, 50f);
         off.RaycastTarget = false;
         Ui.Image("knob", off.Transform, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(84f), Color.White, 0f, "circle").RaycastTarget = false;
-        Ui.Text("text", off.Transform, Ui.Center, new Vector2(36f, 2f), new Vector2(110f, 70f), "OFF", 44f, Color.White, TextAlignment.MiddleCenter, 3f);
+        Ui.Text("text", off.Transform, Ui.Center, new Vector2(30f, 2f), new Vector2(140f, 70f), "OFF", 44f, Color.White, TextAlignment.MiddleCenter, 3f);
         off.Owner.SetActive(false);
 
         // The switch itself takes the taps: a clear hit area behind its two looks.

@@ -54,9 +54,9 @@ internal static class WinPopupBuilder
         var coinText = Ui.ShadowedText("txt_coin_level", main.Transform, Ui.Top, new Vector2(40f, -320f), new Vector2(380f, 100f), "+0", 84f, Gold);
         popup.txt_coin_levels = [coinText, LevelControl.FirstChildText(coinText)!];
 
-        var x10 = Ui.Image("bonus_x10_coin", main.Transform, Ui.TopRight, new Vector2(-130f, -320f), new Vector2(150f, 80f), Color.FromHex("#E2504C"), 40f);
+        var x10 = Ui.Image("bonus_x10_coin", main.Transform, Ui.TopRight, new Vector2(-130f, -320f), new Vector2(180f, 80f), Color.FromHex("#E2504C"), 40f);
         x10.RaycastTarget = false;
-        Ui.Text("label", x10.Transform, Ui.Center, Vector2.Zero, new Vector2(140f, 70f), "BONUS", 34f, Color.White, TextAlignment.MiddleCenter, 2f);
+        Ui.Text("label", x10.Transform, Ui.Center, Vector2.Zero, new Vector2(170f, 70f), "BONUS", 44f, Color.White, TextAlignment.MiddleCenter, 2f);
         x10.Owner.SetActive(false);
         popup.bonus_x10_coin = x10.Owner;
 
@@ -127,7 +127,7 @@ internal static class WinPopupBuilder
         video.RaycastTarget = false;
         Ui.Text("play", video.Transform, Ui.Center, Vector2.Zero, new Vector2(70f, 56f), ">", 40f, Color.FromHex("#F2A516"));
         var bonusText = Ui.ShadowedText("txtBonus", bonusBtn.Transform, Ui.Center, new Vector2(30f, 30f), new Vector2(420f, 80f), "0", 66f, Color.White);
-        Ui.Text("claim", bonusBtn.Transform, Ui.Center, new Vector2(30f, -42f), new Vector2(420f, 50f), "CLAIM BONUS", 34f, Color.White, TextAlignment.MiddleCenter, 2f);
+        Ui.Text("claim", bonusBtn.Transform, Ui.Center, new Vector2(30f, -42f), new Vector2(460f, 52f), "CLAIM BONUS", 44f, Color.White, TextAlignment.MiddleCenter, 2f);
 
         var bonusrw = area.Owner.AddComponent<BonusRW>();
         bonusrw.arrow = arrow;

@@ -130,10 +130,12 @@ public sealed class DesktopMediationSdk : IMediationSdk
         var b = strip.Owner.AddComponent<Button>();
         b.TargetGraphic = strip;
         b.onClick.AddListener(clicked);
-        var tag = OverlayUi.Panel("tag", strip.Transform, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(100f, 50f), Color.FromHex("#FFC93C"), 10f);
+        var tag = OverlayUi.Panel("tag", strip.Transform, new Vector2(0f, 0.5f), new Vector2(125f, 0f), new Vector2(220f, 56f), Color.FromHex("#FFC93C"), 10f);
         tag.RaycastTarget = false;
-        OverlayUi.Label("ad", tag.Transform, OverlayUi.Center, Vector2.Zero, new Vector2(90f, 44f), "Ad", 34f, Color.FromHex("#2B2233"));
-        OverlayUi.Label("text", strip.Transform, OverlayUi.Center, new Vector2(40f, 0f), new Vector2(820f, 70f), "Advertisement · Sky Garden: grow an island in the clouds", 34f, Color.White);
+        OverlayUi.Label("ad", tag.Transform, OverlayUi.Center, Vector2.Zero, new Vector2(212f, 48f), "Ad", 34f, Color.FromHex("#2B2233"));
+        // The banner's own line, in two parts that each stand readable in one line of the strip.
+        OverlayUi.Label("text", strip.Transform, OverlayUi.Center, new Vector2(-70f, 0f), new Vector2(380f, 70f), "Advertisement", 34f, Color.White);
+        OverlayUi.Label("product", strip.Transform, OverlayUi.Center, new Vector2(300f, 0f), new Vector2(340f, 70f), "Sky Garden", 34f, Color.FromHex("#FFC93C"));
         return canvas;
     }
 

@@ -45,7 +45,7 @@ public sealed class AdScreen
         art.RaycastTarget = false;
         OverlayUi.Label("product", art.Transform, OverlayUi.Center, new Vector2(0f, 80f), new Vector2(640f, 140f), "Sky Garden", 110f, Color.White);
         OverlayUi.Label("pitch", art.Transform, OverlayUi.Center, new Vector2(0f, -80f), new Vector2(640f, 120f), "Grow an island in the clouds", 48f, Color.FromHex("#EAF6FF"));
-        _countdown = OverlayUi.Label("countdown", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(820f, 90f), "", 60f, Color.FromHex("#2B2233"));
+        _countdown = OverlayUi.Label("countdown", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 185f), new Vector2(820f, 130f), "", 60f, Color.FromHex("#2B2233"));
 
         CloseButton = OverlayUi.Button("close", root, OverlayUi.TopRight, new Vector2(-90f, -110f), new Vector2(120f, 120f), new Color(0.2f, 0.2f, 0.25f, 0.9f), "X", 64f, Close);
         // Over every popup of the game: Esc and Enter close the ad as its X does while the X can be pressed,

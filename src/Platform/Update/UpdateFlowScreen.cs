@@ -63,7 +63,7 @@ public sealed class UpdateFlowScreen : Behaviour
         screen.Title = Label(rt, "title", card.Transform, new Vector2(0f, 300f), new Vector2(820f, 130f), "Update available", 84f, ink);
         Label(rt, "versions", card.Transform, new Vector2(0f, 170f), new Vector2(820f, 80f), "", 50f, Color.FromHex("#7B4DD6"))
             .Localize("Version {0} (you have {1})", newVersion, installedVersion);
-        screen.Message = Label(rt, "message", card.Transform, new Vector2(0f, 30f), new Vector2(800f, 170f),
+        screen.Message = Label(rt, "message", card.Transform, new Vector2(0f, 20f), new Vector2(800f, 220f),
             "A new version of Paws & Bows is ready.\nUpdate now to keep playing.", 44f, ink);
 
         var bar = Rect(rt, "progress", card.Transform, new Vector2(0f, -110f), new Vector2(760f, 44f));
