@@ -46,7 +46,7 @@ public sealed class EnemyCoinTests
         e.hp = 1000;
         e.StartAttack();
         a.Run(1f);
-        long each = Enemy.CoinsForHit(10, 1, 1, 5);
+        long each = Wallet.CoinsForHit(10, 1, 1, 5);
         var shownAt = new double?[e.txt_moneys.Length];
         var shown = new string?[e.txt_moneys.Length];
         double start = a.G.Runtime.Time.Time;
