@@ -36,6 +36,8 @@ public sealed class FightCamera : Behaviour
     private readonly List<Vector3> points = new(128);
     private readonly List<Canvas> canvases = new(8);
     private readonly List<UiRect> blocked = new(32);
+    private UiRect safe;
+    private int safe_age, safe_width, safe_height;
 
     public bool Framing => framing;
 
@@ -62,7 +64,13 @@ public sealed class FightCamera : Behaviour
 
         CollectFighters(Vector3.Transform(Vector3.UnitX, rotation));
         if (points.Count == 0) return;
-        var goal = Frame(cam, rotation, SafeArea());
+        // The head-up elements change seldom: their free room is measured again a few times a second.
+        if (--safe_age <= 0 || Runtime.Screen.Width != safe_width || Runtime.Screen.Height != safe_height)
+        {
+            safe = SafeArea();
+            (safe_age, safe_width, safe_height) = (10, Runtime.Screen.Width, Runtime.Screen.Height);
+        }
+        var goal = Frame(cam, rotation, safe);
         if (s < 1f)
             Transform.Position = Vector3.Lerp(from_position, goal, eased);
         else
@@ -158,41 +166,25 @@ public sealed class FightCamera : Behaviour
         var v = Vector3.Transform(Vector3.UnitY, rotation);
         var f = Vector3.Transform(Vector3.UnitZ, rotation);
 
+        // With the camera at depth cf along f and cu, cv across, a point stays inside when
+        // l ≤ (pu − cu) / ((pf − cf)·tanH) ≤ r, and the same for v. Each bound is linear in cf, so the
+        // nearest depth that fits, and the middle across at that depth, come out in one pass.
         float nearest = float.PositiveInfinity;
-        foreach (var p in points) nearest = MathF.Min(nearest, Vector3.Dot(p, f));
-        // Depth of the camera along f: the highest value that fits, found by halving.
-        float hi = nearest - min_depth, lo = hi - 200f;
-        if (!Fits(lo, out _, out _)) return Transform.Position;
-        if (!Fits(hi, out _, out _))
+        float uLo = float.NegativeInfinity, uHi = float.PositiveInfinity, vLo = float.NegativeInfinity, vHi = float.PositiveInfinity;
+        foreach (var p in points)
         {
-            for (int i = 0; i < 40; i++)
-            {
-                float mid = 0.5f * (lo + hi);
-                if (Fits(mid, out _, out _)) lo = mid;
-                else hi = mid;
-            }
-            hi = lo;
+            float pf = Vector3.Dot(p, f), pu = Vector3.Dot(p, u), pv = Vector3.Dot(p, v);
+            nearest = MathF.Min(nearest, pf);
+            uLo = MathF.Max(uLo, pu - r * tanH * pf);
+            uHi = MathF.Min(uHi, pu - l * tanH * pf);
+            vLo = MathF.Max(vLo, pv - t * tanV * pf);
+            vHi = MathF.Min(vHi, pv - b * tanV * pf);
         }
-        Fits(hi, out float cu, out float cv);
-        return u * cu + v * cv + f * hi;
-
-        // For a camera depth cf, whether sideways and up-down positions exist that keep every point inside.
-        bool Fits(float cf, out float cuMid, out float cvMid)
-        {
-            float uLo = float.NegativeInfinity, uHi = float.PositiveInfinity, vLo = float.NegativeInfinity, vHi = float.PositiveInfinity;
-            foreach (var p in points)
-            {
-                float z = Vector3.Dot(p, f) - cf;
-                float pu = Vector3.Dot(p, u), pv = Vector3.Dot(p, v);
-                // l ≤ (pu − cu) / (z·tanH) ≤ r, and the same for v.
-                uLo = MathF.Max(uLo, pu - r * tanH * z);
-                uHi = MathF.Min(uHi, pu - l * tanH * z);
-                vLo = MathF.Max(vLo, pv - t * tanV * z);
-                vHi = MathF.Min(vHi, pv - b * tanV * z);
-            }
-            cuMid = 0.5f * (uLo + uHi);
-            cvMid = 0.5f * (vLo + vHi);
-            return uLo <= uHi && vLo <= vHi;
-        }
+        // At depth cf: cu within [uLo + r·tanH·cf, uHi + l·tanH·cf], cv within [vLo + t·tanV·cf, vHi + b·tanV·cf].
+        float depth = MathF.Min(nearest - min_depth,
+            MathF.Min((uHi - uLo) / ((r - l) * tanH), (vHi - vLo) / ((t - b) * tanV)));
+        float cu = 0.5f * (uLo + r * tanH * depth + uHi + l * tanH * depth);
+        float cv = 0.5f * (vLo + t * tanV * depth + vHi + b * tanV * depth);
+        return u * cu + v * cv + f * depth;
     }
 }
