@@ -10,13 +10,16 @@ namespace PawsAndBows.Bench;
 /// </summary>
 public static class FightAllocations
 {
+    // Frames from here on (4 s into the fight) come after the engine's pools have filled.
+    private const int LateFrom = 180;
+
     public static int Run(string[] args)
     {
         int fights = args.Length > 0 ? int.Parse(args[0]) : 5;
         var bench = new FightFrameBenchmark { Fight = "heaviest" };
         bench.Prepare();
         using var sampler = new AllocationSampler();
-        long bytes = 0, frames = 0, allocating = 0;
+        long bytes = 0, frames = 0, allocating = 0, lateBytes = 0, lateFrames = 0;
         try
         {
             for (int f = 0; f < fights; f++)
@@ -31,6 +34,7 @@ public static class FightAllocations
                     bytes += spent;
                     frames++;
                     if (spent > 0) allocating++;
+                    if (i >= LateFrom) { lateBytes += spent; lateFrames++; }
                 }
                 sampler.Enabled = false;
                 bench.CheckTheFightWasOn();
@@ -41,6 +45,7 @@ public static class FightAllocations
             bench.Cleanup();
         }
         Console.WriteLine($"{frames} fight frames: {(double)bytes / frames:0.0} bytes a frame, {allocating} frames allocating");
+        Console.WriteLine($"  of which the last {300 - LateFrom} of each fight (4 to 6 s in, pools filled): {(double)lateBytes / Math.Max(1, lateFrames):0.0} bytes a frame");
         foreach (var (type, count) in sampler.Top(15))
             Console.WriteLine($"  {count,5} samples  {type}");
         return 0;

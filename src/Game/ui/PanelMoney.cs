@@ -75,32 +75,57 @@ public sealed class PanelMoney : Behaviour
 
     private Engine.Routines.Routine? counting;
 
-    public IEnumerator<Wait> IECountCoin(long totalValue)
+    /// <summary>
+    /// The count to <paramref name="totalValue"/>, one step every 0.01 s from the balance shown now. One counter
+    /// per panel, started again for every new total, so the many counts of a fight allocate nothing.
+    /// </summary>
+    public IEnumerator<Wait> IECountCoin(long totalValue) => (coin_count ??= new CoinCount(this)).Restart(totalValue);
+
+    private CoinCount? coin_count;
+
+    private sealed class CoinCount(PanelMoney panel) : IEnumerator<Wait>
     {
-        long.TryParse(txtCoin.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var shown);
-        long d = (long)MathF.Abs((float)totalValue - (float)shown);
-        long step = StepFor(d);
-        if (shown < totalValue)
+        private long total, shown, step;
+        private bool up;
+        private int state; // 0 not begun, 1 counting, 2 at rest
+
+        public CoinCount Restart(long totalValue)
         {
-            while (shown < totalValue)
-            {
-                shown += step;
-                Write(shown);
-                yield return Wait.ForSeconds(0.01f);
-            }
+            total = totalValue;
+            state = 0;
+            return this;
         }
-        else
+
+        public Wait Current => Wait.ForSeconds(0.01f);
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
         {
-            while (shown > totalValue)
+            if (state == 2) return false;
+            if (state == 0)
             {
-                shown -= step;
-                Write(shown);
-                yield return Wait.ForSeconds(0.01f);
+                long.TryParse(panel.txtCoin.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out shown);
+                step = StepFor((long)MathF.Abs((float)total - (float)shown));
+                up = shown < total;
+                state = 1;
             }
+            if (up ? shown < total : shown > total)
+            {
+                shown += up ? step : -step;
+                panel.Write(shown);
+                return true;
+            }
+            // The steps may overshoot the total; the panel always comes to rest on the real amount.
+            shown = total < 0 ? 0 : total;
+            panel.Write(shown);
+            state = 2;
+            return false;
         }
-        // The steps may overshoot the total; the panel always comes to rest on the real amount.
-        shown = totalValue < 0 ? 0 : totalValue;
-        Write(shown);
+
+        public void Reset() => state = 0;
+
+        public void Dispose() { }
     }
 
     /// <summary>The counting step for a difference d.</summary>
@@ -122,8 +147,18 @@ public sealed class PanelMoney : Behaviour
     private void Write(long shown)
     {
         txtCoin.Value = shown.ToString(CultureInfo.InvariantCulture);
-        txtCoinFake.Value = Utils.GetNumberAroundString(shown);
+        // The short form ("12K") stays the same over many steps: made again only when its rounded amount changes.
+        long rounded = Utils.GetNumberAround(shown);
+        if (fake_text is null || rounded != fake_rounded)
+        {
+            fake_text = Utils.GetNumberAroundString(shown);
+            fake_rounded = rounded;
+        }
+        txtCoinFake.Value = fake_text;
     }
+
+    private string? fake_text;
+    private long fake_rounded;
 
     /// <summary>Coin sound and the fly effect from a canvas point.</summary>
     public void Effect(Vector3 posCollect)
