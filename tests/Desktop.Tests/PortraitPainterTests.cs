@@ -1,7 +1,6 @@
 using System.Numerics;
 using PawsAndBows.Desktop.Branding;
 using PawsAndBows.Desktop.Rendering;
-using PawsAndBows.Engine.Rendering;
 
 namespace PawsAndBows.Desktop.Tests;
 
@@ -45,20 +44,6 @@ public class PortraitPainterTests
         var archer = Outline(PortraitPainter.Paint(human: true, grade: 1, enemy: false));
         int differ = beast.Zip(archer).Count(p => p.First != p.Second);
         Assert.True(differ > beast.Length / 12, $"only {differ} pixels differ");
-    }
-
-    [Theory]
-    [InlineData(PrimitiveShape.Box, 9.5f)]
-    [InlineData(PrimitiveShape.Sphere, 9.5f)]
-    [InlineData(PrimitiveShape.Cylinder, 9.5f)]
-    [InlineData(PrimitiveShape.Capsule, 9.5f)]
-    [InlineData(PrimitiveShape.Cone, 9.75f)] // half as wide at mid-height as at its base
-    public void A_ray_across_the_middle_meets_each_shape_on_its_near_side(PrimitiveShape shape, float expected)
-    {
-        Assert.True(PortraitPainter.Hit(shape, new Vector3(0, 0, -10), Vector3.UnitZ, out float t, out var n));
-        Assert.InRange(t, expected - 0.01f, expected + 0.01f);
-        Assert.True(Vector3.Normalize(n).Z < -0.85f, $"normal {n}");
-        Assert.False(PortraitPainter.Hit(shape, new Vector3(0.8f, 0, -10), Vector3.UnitZ, out _, out _));
     }
 
     // Which pixels are opaque and darker than the badge rim: the model and its outline.

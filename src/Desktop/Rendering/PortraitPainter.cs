@@ -63,8 +63,10 @@ public static class PortraitPainter
     {
         // A view from the front-left, a little from above, looking along -z onto the unit's face.
         var view = Matrix4x4.CreateRotationY(-0.5f) * Matrix4x4.CreateRotationX(0.22f);
-        var right = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, Transpose3(view)));
-        var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, Transpose3(view)));
+        // The camera's axes in the model's space: the rows of the view's rotation.
+        var toModel = Matrix4x4.Transpose(view);
+        var right = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, toModel));
+        var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, toModel));
         var forward = Vector3.Normalize(Vector3.Cross(up, right)); // into the picture
 
         var shapes = new Shape[parts.Count];
@@ -119,11 +121,13 @@ public static class PortraitPainter
                     float wy = (size * 0.52f - (py + 0.5f)) / scale + cy;
                     var origin = right * wx + up * wy - forward * far;
                     var localOrigin = Vector3.Transform(origin, s.Inverse);
-                    if (!Hit(s.Part.Shape, localOrigin, localDir, out float t, out var localNormal)) continue;
+                    float t = DrawnShapeRaycast.Distance(s.Part.Shape, localOrigin, localDir);
+                    if (!(t < float.PositiveInfinity)) continue;
                     int k = py * size + px;
                     if (t >= depth[k]) continue;
                     depth[k] = t;
                     coverage[k] = true;
+                    var localNormal = DrawnShapeRaycast.NormalAt(s.Part.Shape, localOrigin + localDir * t);
                     var n = Vector3.Normalize(Vector3.TransformNormal(localNormal, Matrix4x4.Transpose(s.Inverse)));
                     if (Vector3.Dot(n, forward) > 0) n = -n; // the inside of an open or flat shape
                     color[k] = Shade(s.Part, n);
@@ -202,161 +206,9 @@ public static class PortraitPainter
         return px;
     }
 
-    /// <summary>Where a ray (origin o, direction d, both in the shape's own space) first meets the shape.</summary>
-    internal static bool Hit(PrimitiveShape shape, Vector3 o, Vector3 d, out float t, out Vector3 normal)
-    {
-        switch (shape)
-        {
-            case PrimitiveShape.Box: return HitBox(o, d, out t, out normal);
-            case PrimitiveShape.Sphere: return HitSphere(o, d, Vector3.Zero, out t, out normal);
-            case PrimitiveShape.Cylinder: return HitCylinder(o, d, 0.5f, capped: true, out t, out normal);
-            case PrimitiveShape.Capsule: return HitCapsule(o, d, out t, out normal);
-            case PrimitiveShape.Cone: return HitCone(o, d, out t, out normal);
-            case PrimitiveShape.Plane: return HitPlane(o, d, out t, out normal);
-            default: t = 0; normal = default; return false;
-        }
-    }
-
-    private static bool HitBox(Vector3 o, Vector3 d, out float t, out Vector3 normal)
-    {
-        float tNear = float.MinValue, tFar = float.MaxValue;
-        normal = default;
-        t = 0;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
-            float da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
-            if (MathF.Abs(da) < 1e-9f)
-            {
-                if (oa < -0.5f || oa > 0.5f) return false;
-                continue;
-            }
-            float t0 = (-0.5f - oa) / da, t1 = (0.5f - oa) / da;
-            float sign = -1f;
-            if (t0 > t1) { (t0, t1) = (t1, t0); sign = 1f; }
-            if (t0 > tNear)
-            {
-                tNear = t0;
-                normal = axis == 0 ? new Vector3(sign, 0, 0) : axis == 1 ? new Vector3(0, sign, 0) : new Vector3(0, 0, sign);
-            }
-            tFar = MathF.Min(tFar, t1);
-            if (tNear > tFar) return false;
-        }
-        if (tNear < 0) return false;
-        t = tNear;
-        return true;
-    }
-
-    private static bool HitSphere(Vector3 o, Vector3 d, Vector3 centre, out float t, out Vector3 normal)
-    {
-        // Through the ray's point nearest the centre, which keeps the sum exact for far origins.
-        var oc = o - centre;
-        float a = Vector3.Dot(d, d);
-        float tc = -Vector3.Dot(oc, d) / a;
-        var closest = oc + d * tc;
-        float h = 0.25f - Vector3.Dot(closest, closest);
-        t = 0; normal = default;
-        if (h < 0) return false;
-        t = tc - MathF.Sqrt(h / a);
-        if (t < 0) return false;
-        normal = o + d * t - centre;
-        return true;
-    }
-
-    // A cylinder of radius 0.5 round the y axis between y = -h and y = h.
-    private static bool HitCylinder(Vector3 o, Vector3 d, float h, bool capped, out float t, out Vector3 normal)
-    {
-        t = float.MaxValue; normal = default;
-        float a = d.X * d.X + d.Z * d.Z, b = o.X * d.X + o.Z * d.Z, c = o.X * o.X + o.Z * o.Z - 0.25f;
-        if (a > 1e-12f)
-        {
-            float disc = b * b - a * c;
-            if (disc >= 0)
-            {
-                float ts = (-b - MathF.Sqrt(disc)) / a;
-                float y = o.Y + d.Y * ts;
-                if (ts >= 0 && y >= -h && y <= h) { t = ts; normal = new Vector3(o.X + d.X * ts, 0, o.Z + d.Z * ts); }
-            }
-        }
-        if (capped && MathF.Abs(d.Y) > 1e-12f)
-        {
-            foreach (float cap in new[] { -h, h })
-            {
-                float tc = (cap - o.Y) / d.Y;
-                if (tc < 0 || tc >= t) continue;
-                float x = o.X + d.X * tc, z = o.Z + d.Z * tc;
-                if (x * x + z * z <= 0.25f) { t = tc; normal = new Vector3(0, MathF.Sign(cap), 0); }
-            }
-        }
-        return t < float.MaxValue;
-    }
-
-    // Diameter 1, total height 2: a cylinder between y = -0.5 and 0.5 with a half sphere on each end.
-    private static bool HitCapsule(Vector3 o, Vector3 d, out float t, out Vector3 normal)
-    {
-        bool any = HitCylinder(o, d, 0.5f, capped: false, out t, out normal);
-        if (!any) t = float.MaxValue;
-        foreach (float y in new[] { -0.5f, 0.5f })
-        {
-            var centre = new Vector3(0, y, 0);
-            if (HitSphere(o, d, centre, out float ts, out var ns) && ts < t) { t = ts; normal = ns; any = true; }
-        }
-        return any;
-    }
-
-    // Base of diameter 1 at y = -0.5, tip at y = 0.5.
-    private static bool HitCone(Vector3 o, Vector3 d, out float t, out Vector3 normal)
-    {
-        t = float.MaxValue; normal = default;
-        // Radius at height y is k (0.5 - y) with k = 0.5.
-        const float k = 0.5f;
-        float oy = 0.5f - o.Y, dy = -d.Y;
-        float a = d.X * d.X + d.Z * d.Z - k * k * dy * dy;
-        float b = o.X * d.X + o.Z * d.Z - k * k * oy * dy;
-        float c = o.X * o.X + o.Z * o.Z - k * k * oy * oy;
-        if (MathF.Abs(a) > 1e-12f)
-        {
-            float disc = b * b - a * c;
-            if (disc >= 0)
-            {
-                float sq = MathF.Sqrt(disc);
-                foreach (float ts in new[] { (-b - sq) / a, (-b + sq) / a })
-                {
-                    if (ts < 0 || ts >= t) continue;
-                    float y = o.Y + d.Y * ts;
-                    if (y < -0.5f || y > 0.5f) continue;
-                    var p = o + d * ts;
-                    t = ts;
-                    float r = MathF.Sqrt(p.X * p.X + p.Z * p.Z);
-                    normal = r > 1e-6f ? new Vector3(p.X / r, k, p.Z / r) : Vector3.UnitY;
-                }
-            }
-        }
-        if (MathF.Abs(d.Y) > 1e-12f)
-        {
-            float tc = (-0.5f - o.Y) / d.Y;
-            float x = o.X + d.X * tc, z = o.Z + d.Z * tc;
-            if (tc >= 0 && tc < t && x * x + z * z <= 0.25f) { t = tc; normal = -Vector3.UnitY; }
-        }
-        return t < float.MaxValue;
-    }
-
-    private static bool HitPlane(Vector3 o, Vector3 d, out float t, out Vector3 normal)
-    {
-        t = 0; normal = Vector3.UnitY;
-        if (MathF.Abs(d.Y) < 1e-12f) return false;
-        t = -o.Y / d.Y;
-        if (t < 0) return false;
-        float x = o.X + d.X * t, z = o.Z + d.Z * t;
-        return x >= -0.5f && x <= 0.5f && z >= -0.5f && z <= 0.5f;
-    }
-
     // The longest axis of a part's placement: how far the part can reach from its centre.
     private static float ScaleOf(Matrix4x4 m) =>
         MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length())) * 1.5f;
-
-    // The rotation part of a view matrix, transposed: camera axes expressed in world space.
-    private static Matrix4x4 Transpose3(Matrix4x4 m) => Matrix4x4.Transpose(m);
 
     private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 

@@ -17,6 +17,8 @@ public sealed class SpriteLibrary : IDisposable
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _owned = new();
     private readonly Dictionary<string, Task<byte[]>> _painting = new(StringComparer.Ordinal);
+    // What a portrait shows while it is being painted: nothing.
+    private readonly SpriteTexture _clear;
     private readonly Action<string> _log;
 
     public SpriteLibrary(IconAtlas icons, Action<string> log)
@@ -39,9 +41,6 @@ public sealed class SpriteLibrary : IDisposable
     /// <summary>A plain white texture: plain rectangles and unknown sprites.</summary>
     public SpriteTexture White { get; }
 
-    // What a portrait shows while it is being painted: nothing.
-    private readonly SpriteTexture _clear;
-
     public SpriteTexture Get(string? name)
     {
         if (string.IsNullOrEmpty(name))
@@ -54,9 +53,6 @@ public sealed class SpriteLibrary : IDisposable
             _log($"No picture named '{name}': drawn as a plain square.");
         return White;
     }
-
-    /// <summary>True while a portrait asked for is still being painted.</summary>
-    public bool Painting => _painting.Count > 0;
 
     private SpriteTexture Portrait(string name, bool human, int grade, bool enemy)
     {

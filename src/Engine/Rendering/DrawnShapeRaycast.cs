@@ -42,20 +42,58 @@ public static class DrawnShapeRaycast
         // In the shape's own unit space the ray keeps its parameter: a point at t there is the world point at t.
         var o = Vector3.Transform(ray.Origin, toLocal);
         var d = Vector3.TransformNormal(ray.Direction, toLocal);
-        float t = mesh.Shape switch
-        {
-            PrimitiveShape.Box => Box(o, d),
-            PrimitiveShape.Sphere => Sphere(o, d, Vector3.Zero),
-            PrimitiveShape.Cylinder => MathF.Min(Side(o, d, 0f, -0.5f, 0.5f), MathF.Min(Cap(o, d, 0.5f), Cap(o, d, -0.5f))),
-            PrimitiveShape.Capsule => MathF.Min(Side(o, d, 0f, -0.5f, 0.5f),
-                MathF.Min(Sphere(o, d, new Vector3(0f, 0.5f, 0f)), Sphere(o, d, new Vector3(0f, -0.5f, 0f)))),
-            PrimitiveShape.Cone => MathF.Min(Side(o, d, 1f, -0.5f, 0.5f), Cap(o, d, -0.5f)),
-            PrimitiveShape.Plane => d.Y < 0f ? Cap(o, d, 0f, square: true) : float.PositiveInfinity,
-            _ => float.PositiveInfinity,
-        };
+        float t = Distance(mesh.Shape, o, d);
         if (!(t < float.PositiveInfinity)) return false;
         distance = t;
         return true;
+    }
+
+    /// <summary>
+    /// Where a ray first meets a shape of unit size, both in the shape's own space (origin
+    /// <paramref name="o"/>, direction <paramref name="d"/>): the ray parameter, or infinity for a miss.
+    /// </summary>
+    public static float Distance(PrimitiveShape shape, Vector3 o, Vector3 d) => shape switch
+    {
+        PrimitiveShape.Box => Box(o, d),
+        PrimitiveShape.Sphere => Sphere(o, d, Vector3.Zero),
+        PrimitiveShape.Cylinder => MathF.Min(Side(o, d, 0f, -0.5f, 0.5f), MathF.Min(Cap(o, d, 0.5f), Cap(o, d, -0.5f))),
+        PrimitiveShape.Capsule => MathF.Min(Side(o, d, 0f, -0.5f, 0.5f),
+            MathF.Min(Sphere(o, d, new Vector3(0f, 0.5f, 0f)), Sphere(o, d, new Vector3(0f, -0.5f, 0f)))),
+        PrimitiveShape.Cone => MathF.Min(Side(o, d, 1f, -0.5f, 0.5f), Cap(o, d, -0.5f)),
+        PrimitiveShape.Plane => d.Y < 0f ? Cap(o, d, 0f, square: true) : float.PositiveInfinity,
+        _ => float.PositiveInfinity,
+    };
+
+    /// <summary>The outward normal (not of unit length) of a unit-size shape at a point on its surface, in its own space.</summary>
+    public static Vector3 NormalAt(PrimitiveShape shape, Vector3 p)
+    {
+        switch (shape)
+        {
+            case PrimitiveShape.Box:
+            {
+                var a = Vector3.Abs(p);
+                return a.X >= a.Y && a.X >= a.Z ? new Vector3(MathF.Sign(p.X), 0f, 0f)
+                    : a.Y >= a.Z ? new Vector3(0f, MathF.Sign(p.Y), 0f) : new Vector3(0f, 0f, MathF.Sign(p.Z));
+            }
+            case PrimitiveShape.Sphere:
+                return p;
+            case PrimitiveShape.Cylinder:
+            {
+                float side = 0.5f - MathF.Sqrt(p.X * p.X + p.Z * p.Z), cap = 0.5f - MathF.Abs(p.Y);
+                return cap < side ? new Vector3(0f, MathF.Sign(p.Y), 0f) : new Vector3(p.X, 0f, p.Z);
+            }
+            case PrimitiveShape.Capsule:
+                return p - new Vector3(0f, Math.Clamp(p.Y, -0.5f, 0.5f), 0f);
+            case PrimitiveShape.Cone:
+            {
+                float r = MathF.Sqrt(p.X * p.X + p.Z * p.Z);
+                // The slope rises 1 for every 0.5 the radius falls: its normal leans up by half.
+                if (p.Y + 0.5f < 1e-4f || r < 1e-6f) return p.Y + 0.5f < 1e-4f ? -Vector3.UnitY : Vector3.UnitY;
+                return new Vector3(p.X / r, 0.5f, p.Z / r);
+            }
+            default:
+                return Vector3.UnitY;
+        }
     }
 
     private const float Miss = float.PositiveInfinity;

@@ -91,4 +91,31 @@ public class DrawnShapeRaycastTests
         back.GetComponent<MeshRenderer>()!.Enabled = false;
         Assert.False(DrawnShapeRaycast.Raycast(root.Transform, ray, out _));
     }
+
+    // A ray from in front (−z), above or below meets each shape; the normal where it lands faces back at the ray.
+    [Theory]
+    [InlineData(PrimitiveShape.Box, 0f, 0.3f, 'z')]
+    [InlineData(PrimitiveShape.Box, 0.2f, 0f, 'y')]
+    [InlineData(PrimitiveShape.Sphere, 0.3f, 0.2f, 'z')]
+    [InlineData(PrimitiveShape.Cylinder, 0.2f, 0.4f, 'z')]
+    [InlineData(PrimitiveShape.Cylinder, 0.2f, 0.1f, 'y')]
+    [InlineData(PrimitiveShape.Cylinder, 0.2f, 0.1f, 'u')]
+    [InlineData(PrimitiveShape.Capsule, 0.1f, 0.9f, 'z')]
+    [InlineData(PrimitiveShape.Capsule, 0.1f, 0f, 'y')]
+    [InlineData(PrimitiveShape.Cone, 0f, 0f, 'z')]
+    [InlineData(PrimitiveShape.Cone, 0.1f, 0.1f, 'u')]
+    public void The_normal_where_a_ray_lands_faces_the_ray(PrimitiveShape shape, float across, float along, char from)
+    {
+        // 'z': from in front, offset (across, along) in x and y; 'y': from above; 'u': from below.
+        var (o, d) = from switch
+        {
+            'z' => (new Vector3(across, along, -10f), Vector3.UnitZ),
+            'y' => (new Vector3(across, 10f, along), -Vector3.UnitY),
+            _ => (new Vector3(across, -10f, along), Vector3.UnitY),
+        };
+        float t = DrawnShapeRaycast.Distance(shape, o, d);
+        Assert.True(t < float.PositiveInfinity, "the ray misses");
+        var n = Vector3.Normalize(DrawnShapeRaycast.NormalAt(shape, o + d * t));
+        Assert.True(Vector3.Dot(n, -d) > 0.3f, $"normal {n} at t {t}");
+    }
 }
