@@ -22,7 +22,7 @@ public sealed partial class WindowPlacementTests
         {
             Retry(() => { x.Run("xdotool", "windowsize", $"{window}", "600", "700"); x.Run("xdotool", "windowmove", $"{window}", "30", "40"); },
                 () => Geometry(x, window) == (30, 40, 600, 700));
-            Thread.Sleep(300); // a frame or two, so the window has seen its new place
+            WaitFrames(folder, 2); // a frame or two, so the window has seen its new place
             CloseAndWait(x, game, window);
         }
         using (var doc = JsonDocument.Parse(File.ReadAllText(kept)))
@@ -38,7 +38,7 @@ public sealed partial class WindowPlacementTests
             Assert.True(WaitFor(() => Geometry(x, window) == (30, 40, 600, 700), 10), $"the window opened at {Geometry(x, window)}");
             Retry(() => { x.Run("xdotool", "windowfocus", "--sync", $"{window}"); x.Run("xdotool", "keydown", "F11"); Thread.Sleep(150); x.Run("xdotool", "keyup", "F11"); },
                 () => Geometry(x, window).W > 1000);
-            Thread.Sleep(300);
+            WaitFrames(folder, 2);
             CloseAndWait(x, game, window);
         }
         using (var doc = JsonDocument.Parse(File.ReadAllText(kept)))
@@ -82,6 +82,16 @@ public sealed partial class WindowPlacementTests
         Assert.True(WaitFor(() => LayoutFrame(layout) >= 30, 60), "the game did not run its first frames");
         window = x.FindWindow("Paws & Bows", 10) ?? throw new InvalidOperationException("no window titled 'Paws & Bows'");
         return game;
+    }
+
+    // Frames the game ran after this call: the first layout written after it names a frame, and any later one began after it.
+    private static void WaitFrames(TempFolder folder, int frames)
+    {
+        var layout = folder.File("layout.json");
+        var since = DateTime.UtcNow;
+        Assert.True(WaitFor(() => File.Exists(layout) && File.GetLastWriteTimeUtc(layout) > since, 60), "the game stopped writing its layout");
+        long first = LayoutFrame(layout);
+        Assert.True(WaitFor(() => LayoutFrame(layout) >= first + frames, 60), "the game stopped running frames");
     }
 
     private static void CloseAndWait(XServer x, Process game, ulong window)

@@ -45,9 +45,9 @@ public sealed class KeysInTheWindowTests : IDisposable
         // Level 2: B buys the beast the hand points at; the arrows bring the cursor, Enter takes the starter
         // up, the arrows carry it to the new beast and Enter merges the two.
         w.WaitFor(l => Has(l, "buy_animal"), seconds: 60).Dispose();
-        Thread.Sleep(1500); // the hand and its shade come 0.3 s after the set-up
+        w.WaitFrames(90); // the hand and its shade come 0.3 s after the set-up
         w.KeyUntil("b", l => !Has(l, "buy_animal"));
-        Thread.Sleep(800);
+        w.WaitFrames(48);
         w.Key("Down"); // the cursor shows on the first unit, the starter on cell 2
         w.KeyUntil("Return", l => Lifted(l) == 2);
         using (var board = w.WaitFor(_ => true))
@@ -62,7 +62,7 @@ public sealed class KeysInTheWindowTests : IDisposable
         w.Shot("keys-4-carried-by-the-cursor");
         w.Key("Return");
         w.WaitFor(l => Has(l, "btn_close_new_level"), seconds: 20).Dispose();
-        Thread.Sleep(800);
+        w.WaitFrames(48);
         w.Shot("keys-5-new-grade-popup");
         w.KeyUntil("Return", l => !Has(l, "btn_close_new_level"));
         w.Key("Escape"); // hides the cursor

@@ -84,14 +84,11 @@ internal sealed class WindowPlay : IDisposable
     /// <summary>Moves the pointer to a place in the window.</summary>
     public void MoveTo(double px, double py) => Driver.MoveTo(px, py);
 
-    /// <summary>Presses and lets go of a key (an xdotool key name) with the window focused.</summary>
+    /// <summary>Presses and lets go of a key (an xdotool key name) with the window focused, each held until the game has run a frame.</summary>
     public void Key(string key)
     {
         _x.Run("xdotool", "windowfocus", "--sync", Window);
-        _x.Run("xdotool", "keydown", key);
-        Thread.Sleep(150);
-        _x.Run("xdotool", "keyup", key);
-        Thread.Sleep(150);
+        Driver.Key(key);
     }
 
     /// <summary>Presses a key until the game shows it took it (on a busy machine a frame can outlast a key).</summary>
