@@ -60,7 +60,7 @@ public sealed class Enemy : Fighter<Ally>
             if (LevelControl.instance is { } lc) lc.coin += coins;
         }
         PlaySound(HitSound(byArrow));
-        StartRoutine(ieShowText(coins));
+        ShowMoney(coins);
         DrainBar();
         EndHit();
     }
@@ -85,22 +85,65 @@ public sealed class Enemy : Fighter<Ally>
     /// <summary>
     /// Floats a "$" label up from the enemy; labels of one enemy come at least 0.3 s apart. Hits that land
     /// while a label waits for its moment are added to it, so quick hits read as one sum instead of a heap,
-    /// and the labels take turns to the left, the middle and the right.
+    /// and the labels take turns to the left, the middle and the right. A hit in a steady fight allocates
+    /// nothing here: the one wait of an enemy is a reused routine body, and each label keeps its own callbacks.
     /// </summary>
-    private IEnumerator<Wait> ieShowText(long coins)
+    private void ShowMoney(long coins)
     {
+        if (!IsActiveAndEnabled) return; // an inactive enemy runs no routines, so it shows nothing
         float showAt = text_show_at + 0.3f;
         if (text_show_at > 0f && (float)Time.Time < showAt)
         {
             pending_coins += coins;
-            if (label_pending) yield break;
+            if (label_pending) return;
             label_pending = true;
-            yield return Wait.ForSeconds(showAt - (float)Time.Time);
-            label_pending = false;
-            coins = pending_coins;
-            pending_coins = 0;
+            StartRoutine((label_wait ??= new LabelWait(this)).Restart(showAt - (float)Time.Time));
+            return;
         }
-        if (txt_moneys_queue.Count == 0) yield break;
+        ShowLabel(coins);
+    }
+
+    private LabelWait? label_wait;
+
+    /// <summary>The wait of the label that gathers quick hits: once its moment comes it shows their sum.</summary>
+    private sealed class LabelWait(Enemy enemy) : IEnumerator<Wait>
+    {
+        private Wait wait;
+        private bool waited;
+
+        public LabelWait Restart(float seconds)
+        {
+            wait = Wait.ForSeconds(seconds);
+            waited = false;
+            return this;
+        }
+
+        public Wait Current => wait;
+
+        object System.Collections.IEnumerator.Current => wait;
+
+        public bool MoveNext()
+        {
+            if (!waited)
+            {
+                waited = true;
+                return true;
+            }
+            enemy.label_pending = false;
+            long coins = enemy.pending_coins;
+            enemy.pending_coins = 0;
+            enemy.ShowLabel(coins);
+            return false;
+        }
+
+        public void Reset() => waited = false;
+
+        public void Dispose() { }
+    }
+
+    private void ShowLabel(long coins)
+    {
+        if (txt_moneys_queue.Count == 0) return;
         var label = txt_moneys_queue.Dequeue();
         txt_moneys_queue.Enqueue(label);
         LevelControl.SetMirroredText(label, MoneyLabel(coins));
@@ -119,12 +162,25 @@ public sealed class Enemy : Fighter<Ally>
         shadow?.DoFade(ShadowAlpha, 0.15f);
         int turn = Array.IndexOf(txt_moneys, label) % 3;
         rect.AnchoredPosition = new Vector2((turn == 0 ? 0f : turn == 1 ? -1f : 1f) * LabelStep, 0f);
-        rect.DoAnchorPosY(1.5f * LabelRise, 1.2f).OnComplete(() =>
-        {
-            shadow?.DoFade(0f, 0.5f);
-            label.DoFade(0f, 0.5f).OnComplete(() => label.Owner.SetActive(false));
-        });
+        rect.DoAnchorPosY(1.5f * LabelRise, 1.2f).OnComplete(LabelRisen(label));
         text_show_at = (float)Time.Time;
+    }
+
+    // What each label does once it has risen: fade out with its shadow, then hide. Made once per label.
+    private readonly Dictionary<Text, Action> label_risen = new();
+
+    private Action LabelRisen(Text label)
+    {
+        if (label_risen.TryGetValue(label, out var risen)) return risen;
+        Action hide = () => label.Owner.SetActive(false);
+        risen = () =>
+        {
+            var shadow = LevelControl.FirstChildText(label);
+            shadow?.DoFade(0f, 0.5f);
+            label.DoFade(0f, 0.5f).OnComplete(hide);
+        };
+        label_risen[label] = risen;
+        return risen;
     }
 
     private const float ShadowAlpha = 0.35f;

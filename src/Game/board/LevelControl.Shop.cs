@@ -40,7 +40,7 @@ public sealed partial class LevelControl
     // the rewards that refresh them (the add-coin and the new-grade videos) do so themselves.
     private void OnWalletChanged(WalletChange change)
     {
-        if (cur_level == 0 || !start_ui.ActiveSelf || !change.HasFlag(WalletChange.Prices)) return;
+        if (cur_level == 0 || !start_ui.ActiveSelf || (change & WalletChange.Prices) == 0) return;
         SetMirroredText(txt_animal, Utils.GetNumberAroundString(price_animal));
         SetMirroredText(txt_human, Utils.GetNumberAroundString(price_human));
         long c = UI.long_coin;

@@ -48,7 +48,7 @@ public sealed class PanelMoney : Behaviour
 
     private void OnWalletChanged(WalletChange change)
     {
-        if (change.HasFlag(WalletChange.Coins) && wallet is not null) CountCoin(wallet.Coins);
+        if ((change & WalletChange.Coins) != 0 && wallet is not null) CountCoin(wallet.Coins);
     }
 
     private IEnumerator<Wait> IEStart()

@@ -171,7 +171,7 @@ public sealed partial class UIController : Behaviour
 
     private void OnWalletChanged(WalletChange change)
     {
-        if (change.HasFlag(WalletChange.Prices)) UpdateAddCoinText();
+        if ((change & WalletChange.Prices) != 0) UpdateAddCoinText();
     }
 
     /// <summary>The slot a flying key goes to.</summary>
