@@ -207,7 +207,7 @@ public abstract class Fighter<TFoe> : Fighter where TFoe : Fighter
         if (foe is null) return;
         attacking = true;
         foe_attack_to = foe;
-        ieAttacking = StartRoutine(IENearAttack());
+        ieAttacking = StartMelee();
     }
 
     protected override void OnContactExit(Contact contact)
@@ -220,30 +220,80 @@ public abstract class Fighter<TFoe> : Fighter where TFoe : Fighter
         StopRoutine(ieAttacking);
     }
 
-    /// <summary>The melee exchange: a cooldown, then a strike whose damage lands as its animation starts.</summary>
-    private IEnumerator<Wait> IENearAttack()
+    /// <summary>
+    /// Starts a melee exchange. Each fighter keeps one body for it and starts it again for every exchange, so a
+    /// fight's many exchanges allocate nothing; while the kept body still runs, a new exchange gets its own.
+    /// </summary>
+    private Routine StartMelee()
     {
-        float atk = attacks[Runtime.Random.Next(attacks.Length)].Length;
-        while (true)
+        if (melee_exchange is not null && melee_routine.IsRunning) return StartRoutine(new MeleeExchange(this));
+        melee_exchange ??= new MeleeExchange(this);
+        melee_routine = StartRoutine(melee_exchange.Restart());
+        return melee_routine;
+    }
+
+    private MeleeExchange? melee_exchange;
+    private Routine melee_routine;
+
+    /// <summary>The melee exchange: a cooldown, then a strike whose damage lands as its animation starts.</summary>
+    private sealed class MeleeExchange(Fighter<TFoe> f) : IEnumerator<Wait>
+    {
+        private float atk, wait;
+        private int state; // 0 not begun, 1 cooling down, 2 after a strike, 3 over
+        private Wait current;
+
+        public MeleeExchange Restart()
         {
-            float wait = attack_dur - atk;
-            while (wait > 0f && foe_attack_to is not null && !foe_attack_to.dead)
-            {
-                wait -= Time.DeltaTime;
-                yield return Wait.NextFrame;
-            }
-            if (foe_attack_to is null || foe_attack_to.dead || dead)
-            {
-                foe_attack_to = null;
-                attacking = false;
-                yield break;
-            }
-            Face(foe_attack_to.Transform.Position);
-            Play(attacks[Runtime.Random.Next(attacks.Length)]);
-            foe_attack_to.TakeDamage(damage, false);
-            PlaySound(s => s.fireball);
-            yield return Wait.ForSeconds(atk);
+            state = 0;
+            return this;
         }
+
+        public Wait Current => current;
+
+        object System.Collections.IEnumerator.Current => current;
+
+        public bool MoveNext()
+        {
+            switch (state)
+            {
+                case 0:
+                    atk = f.attacks[f.Runtime.Random.Next(f.attacks.Length)].Length;
+                    wait = f.attack_dur - atk;
+                    break;
+                case 1:
+                    break;
+                case 2:
+                    wait = f.attack_dur - atk;
+                    break;
+                default:
+                    return false;
+            }
+            if (wait > 0f && f.foe_attack_to is not null && !f.foe_attack_to.dead)
+            {
+                wait -= f.Time.DeltaTime;
+                current = Wait.NextFrame;
+                state = 1;
+                return true;
+            }
+            if (f.foe_attack_to is null || f.foe_attack_to.dead || f.dead)
+            {
+                f.foe_attack_to = null;
+                f.attacking = false;
+                state = 3;
+                return false;
+            }
+            f.Face(f.foe_attack_to.Transform.Position);
+            f.Play(f.attacks[f.Runtime.Random.Next(f.attacks.Length)]);
+            f.foe_attack_to.TakeDamage(f.damage, false);
+            PlaySound(s => s.fireball);
+            current = Wait.ForSeconds(atk);
+            state = 2;
+            return true;
+        }
+
+        public void Reset() => state = 0;
+
+        public void Dispose() { }
     }
 
     /// <summary>The ranged routine: aim at the nearest foe, wind up, then shoot or stretch the arms.</summary>
