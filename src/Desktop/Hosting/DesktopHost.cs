@@ -193,7 +193,7 @@ public sealed class DesktopHost
             }
             renderer.Draw(runtime);
             // Until the game's notice strip takes a notice about the save file, the host shows it.
-            if (notices is { ShownInGame: false, PendingNotice: { } notice }) HostMessage.DrawBanner(renderer.BoldFont, EngineTexts.Translate(runtime.Texts, notice.Text), notice.Success);
+            if (notices is { ShownInGame: false, PendingNotice: { } notice }) HostMessage.DrawBanner(renderer.BoldFont, EngineTexts.Notice(runtime.Texts, notice), notice.Success);
             Rlgl.DrawRenderBatchActive();
             long t2 = Stopwatch.GetTimestamp();
             window.WaitForFrameSlot();
@@ -228,7 +228,7 @@ public sealed class DesktopHost
             // The last frame is already presented; draw the same state once more and read it back.
             Raylib.BeginDrawing();
             renderer.Draw(runtime);
-            if (notices is { ShownInGame: false, PendingNotice: { } notice }) HostMessage.DrawBanner(renderer.BoldFont, EngineTexts.Translate(runtime.Texts, notice.Text), notice.Success);
+            if (notices is { ShownInGame: false, PendingNotice: { } notice }) HostMessage.DrawBanner(renderer.BoldFont, EngineTexts.Notice(runtime.Texts, notice), notice.Success);
             Rlgl.DrawRenderBatchActive();
             Screenshot.Save(shot);
             Raylib.EndDrawing();

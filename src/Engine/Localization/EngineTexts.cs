@@ -1,4 +1,5 @@
 using System.Resources;
+using PawsAndBows.Engine.Storage;
 
 namespace PawsAndBows.Engine.Localization;
 
@@ -9,4 +10,9 @@ public static class EngineTexts
 
     /// <summary>A notice or message of the engine, written in English, in the language of <paramref name="texts"/>.</summary>
     public static string Translate(Localizer texts, string english) => texts.Translate(Resources, english);
+
+    /// <summary>A store notice in the language of <paramref name="texts"/>, a moment it names written the language's way.</summary>
+    public static string Notice(Localizer texts, StoreNotice notice) => notice is { Pattern: { } pattern, Moment: { } moment }
+        ? texts.Format(Resources, pattern, moment.ToString(StoreNotice.MomentFormat, texts.Current.Culture))
+        : texts.Translate(Resources, notice.Text);
 }

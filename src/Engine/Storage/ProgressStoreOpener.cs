@@ -104,9 +104,8 @@ public static class ProgressStoreOpener
                 File.Copy(backup, path, overwrite: true);
                 var restored = new SqliteKeyValueStore(folder);
                 log.Notice($"The progress store was restored from the backup '{backup}'.");
-                var when = File.GetLastWriteTime(backup).ToString("d MMM HH:mm", CultureInfo.InvariantCulture);
                 return Opened(restored, folder, log, clock,
-                    new StoreNotice($"Your save file was damaged: progress restored from the backup of {when}", false));
+                    StoreNotice.At("Your save file was damaged: progress restored from the backup of {0}", File.GetLastWriteTime(backup), false));
             }
             catch (StoreException e)
             {

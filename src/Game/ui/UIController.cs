@@ -159,7 +159,7 @@ public sealed partial class UIController : Behaviour
     {
         if (Runtime.Store is not IStoreNotices notices || notices.PendingNotice is null) return;
         if (NotiPopup is null || NotiPopup.Owner.ActiveSelf) return;
-        if (notices.TryTakeNotice(out var notice)) NotiPopup.ShowNoti(Engine.Localization.EngineTexts.Translate(Runtime.Texts, notice.Text), notice.Success);
+        if (notices.TryTakeNotice(out var notice)) NotiPopup.ShowNoti(Engine.Localization.EngineTexts.Notice(Runtime.Texts, notice), notice.Success);
     }
 
     /// <summary>Recomputes the add-coin offer from the current prices and shows it.</summary>

@@ -38,12 +38,14 @@ public sealed class StoreNoticeTests
 
     // The save file's notices are the engine's texts; the strip shows them in the player's language, values kept.
     [Theory]
-    [InlineData("de", "Dein Spielstand war beschädigt: Fortschritt aus der Sicherung vom 23 Dec 22:00 wiederhergestellt", "Fortschritt kann nicht gespeichert werden: der Speicher ist voll")]
-    [InlineData("ru", "Файл сохранения был повреждён: прогресс восстановлен из копии от 23 Dec 22:00", "Не удаётся сохранить прогресс: диск заполнен")]
+    [InlineData("en", "Your save file was damaged: progress restored from the backup of 23 Dec 22:00", "Progress cannot be saved: the disk is full")]
+    [InlineData("de", "Dein Spielstand war beschädigt: Fortschritt aus der Sicherung vom 23 Dez. 22:00 wiederhergestellt", "Fortschritt kann nicht gespeichert werden: der Speicher ist voll")]
+    [InlineData("ru", "Файл сохранения был повреждён: прогресс восстановлен из копии от 23 дек. 22:00", "Не удаётся сохранить прогресс: диск заполнен")]
     public void The_save_notices_speak_the_players_language(string code, string restored, string full)
     {
+        var backup = new DateTime(2026, 12, 23, 22, 0, 0);
         var g = new GameHarness(Seed(5, 1_000, Json(A(1, 2)), animalCount: 2), wrapStore: (file, log) =>
-            new ProgressStore(file, log, new StoreNotice("Your save file was damaged: progress restored from the backup of 23 Dec 22:00", false)),
+            new ProgressStore(file, log, StoreNotice.At("Your save file was damaged: progress restored from the backup of {0}", backup, false)),
             language: Engine.Localization.Language.Find(code)).RunToLevel();
         var noti = g.UI.NotiPopup;
         Assert.Equal(restored, noti.txtNoti.Value);
