@@ -35,12 +35,14 @@ public sealed partial class LevelControl
     /// <summary>Works the prices out again; the labels, the buy buttons and the add-coin offer follow the wallet.</summary>
     public void UpdatePrice() => UI.Wallet.UpdatePrices();
 
-    // The shop follows the wallet's prices while the board is up (not in the fight, where nothing of it
-    // shows): the labels, the grade-4/7 offers and the buttons. Coins alone leave the buttons as they are;
-    // the rewards that refresh them (the add-coin and the new-grade videos) do so themselves.
+    // The shop follows the wallet while the board is up (not in the fight, where nothing of it shows):
+    // the labels, the grade-4/7 offers and the buttons, after every price change and every coin change,
+    // so a reward paid beside the board (daily reward, wheel, box, gift, videos) lights up what it pays for.
+    // A guided step's lone button stays as the step shows it until the player presses it.
     private void OnWalletChanged(WalletChange change)
     {
-        if (cur_level == 0 || !start_ui.ActiveSelf || (change & WalletChange.Prices) == 0) return;
+        if (cur_level == 0 || !start_ui.ActiveSelf || change == WalletChange.None) return;
+        if ((change & WalletChange.Prices) == 0 && tutorial.fade_button.ActiveSelf) return;
         SetMirroredText(txt_animal, Utils.GetNumberAroundString(price_animal));
         SetMirroredText(txt_human, Utils.GetNumberAroundString(price_human));
         long c = UI.long_coin;

@@ -57,7 +57,6 @@ public sealed class NewLevelPopup : Popup
             ui.long_coin += coin_add_video;
             var rect = txt_add_coin.Owner.GetComponent<RectTransform>();
             ui.PanelMoney.Effect(new Vector3(rect?.CanvasPosition ?? Vector2.Zero, 0f));
-            LevelControl.instance?.UpdateButtonBuy();
         }, Fail, ui.level_unlock, AdsAdapter.where.rw_get_coin_new_ally_popup);
     }
 

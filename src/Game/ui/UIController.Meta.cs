@@ -113,7 +113,6 @@ public sealed partial class UIController
         long_coin += coin_add_video;
         var p = txt_add_coin.RectTransform.CanvasPosition;
         PanelMoney.Effect(new System.Numerics.Vector3(p, 0f));
-        LevelControl.instance?.UpdateButtonBuy();
     }
 
     public void ShowSetting() => SettingPopup.Show();

@@ -79,4 +79,51 @@ public sealed class PriceTests
         Assert.Equal(4, g.Store.GetInt("animal_spawn_count"));
         Assert.Equal(Json(A(1, 2), (animal_type.animal, (int)sold + 1, lc.Grid.IndexOf(bought.grid))), g.Store.GetString("current_team"));
     }
+
+    [Theory]
+    [InlineData("daily reward")]
+    [InlineData("lucky box")]
+    [InlineData("add-coin video")]
+    public void A_reward_beside_the_board_lights_up_the_buttons_it_pays_for(string reward)
+    {
+        // Ten coins: neither kind can be paid (beast 146, archer 402), so both buttons are grey.
+        var g = new GameHarness(s =>
+        {
+            Seed(3, 10, Json(A(1, 2)), animalCount: 3, humanCount: 5)(s);
+            s.SetInt("key_count", 1);
+        }, device: new Engine.Devices.FakeDevice { IsInternetReachable = false }).RunToLevel();
+        var lc = g.Level;
+        Assert.True(lc.notbuy_animal.ActiveSelf && lc.notbuy_human.ActiveSelf);
+        Assert.False(lc.buy_animal.ActiveSelf || lc.buy_human.ActiveSelf || lc.buy_animal2.ActiveSelf);
+
+        switch (reward)
+        {
+            case "daily reward":
+                var daily = g.UI.DailyRewardPopup;
+                daily.Show(3);
+                g.Host.RunSeconds(0.3f);
+                g.Click(daily.btn_claim.Owner); // day 3 pays 7,000
+                break;
+            case "lucky box":
+                g.UI.ShowLuckyBox();
+                g.Host.RunSeconds(0.3f);
+                var box = g.UI.LuckyBoxPopup;
+                g.Click(box.chestImg[0].Transform.Parent!.Owner); // one to four grade-1 beast prices
+                break;
+            default:
+                g.UI.coin_add_video = 7_000;
+                g.UI.PayAddCoin();
+                break;
+        }
+        g.Host.RunFrames(2);
+
+        long coins = g.UI.long_coin;
+        Assert.True(coins >= 146, $"the {reward} paid nothing ({coins} coins)");
+        Assert.True(lc.buy_animal.ActiveSelf && !lc.notbuy_animal.ActiveSelf, $"{coins} coins pay a beast, its button is still grey");
+        Assert.Equal(coins >= 402, lc.buy_human.ActiveSelf);
+        Assert.Equal(coins < 402, lc.notbuy_human.ActiveSelf);
+        // The grade-4 offer (48 beast prices, 7,008) shows as soon as the coins reach it, with its price.
+        Assert.Equal(coins >= 7_008, lc.buy_animal2.ActiveSelf);
+        if (coins >= 7_008) Assert.Equal("7K", lc.txt_animal2.Value);
+    }
 }

@@ -117,6 +117,31 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void A_reward_paid_while_the_buy_step_waits_keeps_its_button_and_hand()
+    {
+        // The daily reward comes up after the first level, over the second level's guided purchase.
+        var g = new GameHarness(Seed(1, 40, Json(A(1, 2)), animalCount: 1), device: new Engine.Devices.FakeDevice { IsInternetReachable = false }).RunToLevel();
+        var lc = g.Level;
+        g.Host.RunSeconds(0.3f);
+        Assert.True(lc.tutorial.fade_button.ActiveSelf && lc.buy_animal.ActiveSelf);
+
+        var daily = g.UI.DailyRewardPopup;
+        daily.Show(1);
+        g.Host.RunSeconds(0.3f);
+        g.Click(daily.btn_claim.Owner);
+        daily.Hide();
+        g.Host.RunFrames(2);
+
+        Assert.True(g.UI.long_coin > 40);
+        Assert.True(lc.tutorial.fade_button.ActiveSelf);
+        Assert.True(lc.buy_animal.ActiveSelf && Hand(lc.buy_animal).ActiveSelf);
+        Assert.False(lc.buy_human.ActiveSelf || lc.notbuy_human.ActiveSelf || lc.buy_animal2.ActiveSelf);
+        g.Click(lc.buy_animal);
+        g.Host.RunFrames(3);
+        Assert.Equal((animal_type.animal, evolution.e1), (On(g, 11).animalType, On(g, 11).evolution));
+    }
+
+    [Fact]
     public void Second_level_with_four_units_at_the_purchase_shows_no_merge_hint_and_keeps_the_fight_open()
     {
         var g = new GameHarness(Seed(1, 40, Json(A(1, 2), H(1, 12), H(1, 5), H(2, 8)), animalCount: 1, humanCount: 3)).RunToLevel();
