@@ -1,3 +1,3 @@
 using PawsAndBows.Desktop.Hosting;
 
-return DesktopLauncher.Run(args, Console.Out, Console.Error, new GameComposition());
+return DesktopLauncher.Run(args, Console.Out, Console.Error, new GameComposition().Preload());

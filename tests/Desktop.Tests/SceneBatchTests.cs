@@ -169,6 +169,35 @@ public class SceneBatchTests
         Assert.Equal(1, batcher.Culled);
     }
 
+    [Fact]
+    public void Solid_shapes_go_near_to_far_with_the_wide_ground_last_whatever_the_scene_order()
+    {
+        var harness = PawsAndBows.Engine.Hosting.HeadlessHost.CreateForTests(seed: 1);
+        var objects = harness.Runtime.Objects;
+        MeshRenderer Add(string name, Vector3 at, Vector3 scale)
+        {
+            var obj = objects.CreateObject(name);
+            obj.Transform.Position = at;
+            obj.Transform.LocalScale = scale;
+            var mesh = obj.AddComponent<MeshRenderer>();
+            mesh.Shape = PrimitiveShape.Box;
+            return mesh;
+        }
+        // The scene lists the ground first; its middle is nearer than the far box, but it reaches much further.
+        var ground = Add("ground", new Vector3(0, -2, 20), new Vector3(60, 0.2f, 60));
+        var far = Add("far", new Vector3(0, 0, 30), Vector3.One);
+        var near = Add("near", new Vector3(0, 0, 5), Vector3.One);
+
+        var batcher = new SceneBatcher();
+        batcher.Build([ground, far, near], [], new ViewVolume(Vector3.Zero, Quaternion.Identity, 60, 0.5625f, 960, 0.1f));
+
+        // Boxes of 24 corners each, in drawing order: find each box by where its corners are.
+        var firstZ = Enumerable.Range(0, 3).Select(i => batcher.Solid.Positions.Skip(24 * i).Take(24).Average(p => p.Z)).ToArray();
+        Assert.Equal(3, batcher.Solid.ShapeCount);
+        // The renderer mirrors z, so compare distances from the eye.
+        Assert.Equal([5f, 30f, 20f], firstZ.Select(z => MathF.Round(MathF.Abs(z))).ToArray());
+    }
+
     private static Vector3 Perpendicular(Vector3 n) => MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
 
     private sealed class ToleranceComparer : IEqualityComparer<Vector3>

@@ -36,19 +36,49 @@ public sealed class DesktopHost
     /// </param>
     public int Run(IGameComposition composition, string dataFolder, Func<bool>? takeDataFolder = null)
     {
+        StartUp.Mark("host");
         // The sounds are synthesised on the CPU: make them while the window and GL start up.
         var sounds = Task.Run(GameSounds.BuildAll);
         NativeLog.RouteRaylib(_log);
+        var audio = new RaylibAudioDevice(_log.Debug, _log.Notice);
+        // The game is built (data, save file, first scene) on a worker while the window and GL start; a
+        // second copy waiting for the data folder builds nothing until it has it.
+        var composing = takeDataFolder is null ? Task.Run(() => ComposeOnWorker(composition, Services(dataFolder, audio))) : null;
+        try
+        {
+            return Run(composition, dataFolder, takeDataFolder, audio, sounds, ref composing);
+        }
+        finally
+        {
+            // The window failed before the game was taken over: the worker's save file is closed all the same.
+            if (composing is not null) CloseUnused(composing);
+            audio.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// What the game is built with. The game has a log object of its own on the host's sink: a release
+    /// build switches the game's log off as it starts, and the host's own lines (the window, the sound
+    /// device, the renderer), written meanwhile, stay in the log file.
+    /// </summary>
+    private HostServices Services(string dataFolder, RaylibAudioDevice audio) =>
+        new(dataFolder, _options.Seed ?? Environment.TickCount, _options.Settings, audio, new Log(_log.Sink));
+
+    private int Run(IGameComposition composition, string dataFolder, Func<bool>? takeDataFolder, RaylibAudioDevice audio,
+        Task<IReadOnlyList<PcmClip>> sounds, ref Task<(ComposedGame Game, ExecutionContext? Context)>? composing)
+    {
         using var window = new DesktopWindow(_options.Width, _options.Height, _options.Msaa);
+        StartUp.Mark("window");
         var placementFile = WindowPlacement.PathIn(dataFolder);
         if (WindowPlacement.Load(placementFile, _log.Debug) is { } kept)
             window.Restore(kept, keepSize: _options.SizeGiven);
         _log.Debug($"Renderer: {window.Renderer ?? "unknown"}; multisampling {(window.Multisampled ? "on" : "off")}.");
-        using var audio = new RaylibAudioDevice(_log.Debug, _log.Notice);
         var clips = sounds.GetAwaiter().GetResult();
         // The sound libraries print to standard error when there is no sound card: that goes to the log file.
         NativeLog.CaptureStandardError(_log, "sound", () => audio.Open(clips));
+        StartUp.Mark("sound");
         using var renderer = new SceneRenderer(_log.Debug);
+        StartUp.Mark("renderer");
         long frames = 0;
         if (takeDataFolder is not null && !ShowMessage(window, renderer, AlreadyOpenMessage(dataFolder), takeDataFolder, 0.5, ref frames))
         {
@@ -57,13 +87,24 @@ public sealed class DesktopHost
             return ExitCodes.Success;
         }
 
-        var services = new HostServices(dataFolder, _options.Seed ?? Environment.TickCount, _options.Settings, audio, _log);
+        var services = Services(dataFolder, audio);
         ComposedGame game;
+        ExecutionContext? context = null;
         while (true)
         {
             try
             {
-                game = composition.Compose(services);
+                if (composing is not null)
+                {
+                    var built = composing;
+                    composing = null;
+                    (game, context) = built.GetAwaiter().GetResult();
+                }
+                else
+                {
+                    game = composition.Compose(services);
+                }
+                StartUp.Mark("game");
                 break;
             }
             catch (StoreBlockedException blocked)
@@ -78,9 +119,10 @@ public sealed class DesktopHost
         var runtime = game.Runtime;
         try
         {
-            if (_options.TextCheck is { } folder)
-                return TextCheck.Run(window, renderer, game, folder, Console.Out);
-            Loop(window, audio, renderer, game, frames);
+            // The worker's flow holds the game's process state: the frames run in it.
+            return context is null
+                ? Play(window, audio, renderer, game, frames)
+                : RunIn(context, () => Play(window, audio, renderer, game, frames));
         }
         finally
         {
@@ -88,7 +130,39 @@ public sealed class DesktopHost
             runtime.Store.Dispose();
             KeepPlacement(window, placementFile);
         }
+    }
+
+    private int Play(DesktopWindow window, RaylibAudioDevice audio, SceneRenderer renderer, ComposedGame game, long frames)
+    {
+        if (_options.TextCheck is { } folder)
+            return TextCheck.Run(window, renderer, game, folder, Console.Out);
+        Loop(window, audio, renderer, game, frames);
         return ExitCodes.Success;
+    }
+
+    private static (ComposedGame, ExecutionContext?) ComposeOnWorker(IGameComposition composition, HostServices services)
+    {
+        var game = composition.Compose(services);
+        return (game, ExecutionContext.Capture());
+    }
+
+    private static int RunIn(ExecutionContext context, Func<int> body)
+    {
+        int result = 0;
+        ExecutionContext.Run(context, _ => result = body(), null);
+        return result;
+    }
+
+    private void CloseUnused(Task<(ComposedGame Game, ExecutionContext? Context)> composing)
+    {
+        try
+        {
+            composing.GetAwaiter().GetResult().Game.Runtime.Store.Dispose();
+        }
+        catch (Exception e)
+        {
+            _log.Debug($"The game built while the window failed was dropped: {e.Message}");
+        }
     }
 
     private void KeepPlacement(DesktopWindow window, string path)
@@ -205,7 +279,8 @@ public sealed class DesktopHost
             {
                 firstFrame = false;
                 double startUp = StartUp.Elapsed().TotalMilliseconds;
-                _log.Debug($"First frame presented {startUp:0} ms after the process started.");
+                StartUp.Mark("presented");
+                _log.Debug(StartUp.Line());
                 if (stats is not null) stats.StartUpMs = startUp;
             }
             // Values held after a failed write are tried again now and then, not only on the next write.
@@ -240,6 +315,7 @@ public sealed class DesktopHost
             stats.WriteCsv(_options.Stats!);
             // Asked for on the command line, so said even when the game has turned its log off.
             Console.Out.WriteLine("Frame statistics: " + stats.Summary());
+            Console.Out.WriteLine(StartUp.Line());
         }
     }
 

@@ -19,11 +19,13 @@ public static class DesktopLauncher
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, IGameComposition? game,
         Func<string, string?>? environment = null)
     {
+        StartUp.Mark("main");
         environment ??= Environment.GetEnvironmentVariable;
         var outcome = new DesktopCommandLine().Parse(args, output, error);
         if (!outcome.ShouldRun)
             return outcome.ExitCode;
         var options = outcome.Options!;
+        StartUp.Mark("options");
 
         var dataFolder = DataFolder.Resolve(options.DataDir, environment);
         if (DataFolder.Ensure(dataFolder) is { } problem)
@@ -45,6 +47,7 @@ public static class DesktopLauncher
             return refusal.ExitCode;
         }
 
+        StartUp.Mark("data");
         if (DisplayCheck.Problem(environment) is { } noDisplay)
         {
             error.WriteLine(noDisplay);

@@ -23,6 +23,7 @@ public sealed class DesktopWindow : IDisposable
 
     public DesktopWindow(int width, int height, MsaaMode msaa = MsaaMode.Auto)
     {
+        var icons = Task.Run(Branding.WindowIcon.PaintAll);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling is fixed when the window is made, so the renderer is asked first, off screen.
         // The probe's own display connection closes when it ends: hold one open meanwhile, or an
@@ -39,7 +40,8 @@ public sealed class DesktopWindow : IDisposable
         if (software)
             Renderer = GlInfo.CurrentRenderer();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        Branding.WindowIcon.Apply();
+        // Painted on a worker while the window opened.
+        Branding.WindowIcon.Apply(icons.GetAwaiter().GetResult());
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself, so the time of the buffer swap can be measured on its own.
         Raylib.SetTargetFPS(0);

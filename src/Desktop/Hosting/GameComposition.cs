@@ -16,10 +16,21 @@ public sealed class GameComposition : IGameComposition
 {
     private readonly string _dataFiles;
     private GameData? _data;
+    private Task<GameData>? _loading;
     private readonly List<string> _warnings = new();
 
     /// <param name="dataFiles">The folder with levels.json and catalogue.json (the one beside the executable by default).</param>
     public GameComposition(string? dataFiles = null) => _dataFiles = dataFiles ?? GameDataLoader.DefaultFolder;
+
+    /// <summary>
+    /// Starts reading the data files on a worker, so they are read while the command line is parsed;
+    /// <see cref="Prepare"/> takes the result (or the fault) as if it had read them itself.
+    /// </summary>
+    public GameComposition Preload()
+    {
+        _loading ??= Task.Run(() => GameDataLoader.Load(_dataFiles, warning => { lock (_warnings) _warnings.Add(warning); }));
+        return this;
+    }
 
     public (string Message, int ExitCode)? Prepare(DesktopOptions options)
     {
@@ -30,7 +41,7 @@ public sealed class GameComposition : IGameComposition
         }
         try
         {
-            _data = GameDataLoader.Load(_dataFiles, _warnings.Add);
+            _data = _loading is { } loading ? loading.GetAwaiter().GetResult() : GameDataLoader.Load(_dataFiles, _warnings.Add);
         }
         catch (GameDataException e)
         {

@@ -1,13 +1,35 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace PawsAndBows.Desktop.Hosting;
 
-/// <summary>Time since the process started, for the start-up line in the log.</summary>
+/// <summary>
+/// Time since the process started, and the marks of the start-up's steps, for the start-up line in
+/// the log ("Start-up: window 310, sound 340, … ms").
+/// </summary>
 internal static class StartUp
 {
+    private static readonly List<(string Step, double Ms)> Marks = [];
+
     public static TimeSpan Elapsed()
     {
         using var self = Process.GetCurrentProcess();
         return DateTime.Now - self.StartTime;
+    }
+
+    /// <summary>Notes that a step of the start-up is done, at the time since the process started.</summary>
+    public static void Mark(string step)
+    {
+        lock (Marks) Marks.Add((step, Elapsed().TotalMilliseconds));
+    }
+
+    /// <summary>The marks so far, in order, as one line.</summary>
+    public static string Line()
+    {
+        var line = new StringBuilder("Start-up:");
+        lock (Marks)
+            for (int i = 0; i < Marks.Count; i++)
+                line.Append(i == 0 ? " " : ", ").Append(Marks[i].Step).Append(' ').Append(Marks[i].Ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
+        return line.Append(" ms after the process started.").ToString();
     }
 }

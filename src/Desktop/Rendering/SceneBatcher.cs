@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace PawsAndBows.Desktop.Rendering;
 
 /// <summary>
-/// Turns a frame's shapes into two batches: solid shapes, and the see-through ones (shadows
-/// first, then translucent shapes, in the order given). Each shape is left out when it lies
+/// Turns a frame's shapes into two batches: solid shapes, near to far, and the see-through ones
+/// (shadows first, then translucent shapes, in the order given). Each shape is left out when it lies
 /// wholly outside the view, and otherwise gets the level of detail its size on screen asks for.
 /// Needs no window: the GPU side is <see cref="BatchDrawer"/>.
 /// </summary>
@@ -29,12 +29,19 @@ public sealed class SceneBatcher
         Blended.Clear();
         Solid.Eye = Blended.Eye = RaylibSpace.Point(view.Eye);
         Culled = 0;
+        // Solid shapes near to far, by the depth of their farthest point: what stands in front is drawn
+        // first, so the depth test turns away the pixels it hides behind it before they are shaded, and
+        // the ground, far and wide, comes last.
+        _order.Clear();
         for (int i = 0; i < meshes.Count; i++)
         {
             var mesh = meshes[i];
             if (mesh.Color.A >= 0.999f)
-                AddShape(Solid, mesh, view, flat);
+                _order.Add(new Ordered(view.Depth(mesh.Transform.LocalToWorld.Translation) + Bound(mesh.Transform.LocalToWorld, mesh.Shape), i));
         }
+        _order.Sort();
+        foreach (var entry in _order)
+            AddShape(Solid, meshes[entry.Index], view, flat);
         for (int i = 0; i < shadows.Count; i++)
             AddShadow(shadows[i], view);
         for (int i = 0; i < meshes.Count; i++)
@@ -45,17 +52,34 @@ public sealed class SceneBatcher
         }
     }
 
-    private void AddShape(GeometryBatch batch, MeshRenderer mesh, in ViewVolume view, Func<MeshRenderer, PawsAndBows.Engine.Mathematics.Color>? flat)
+    private readonly List<Ordered> _order = new();
+
+    /// <summary>A solid shape's place in the drawing order: its far depth, then its place in the scene (so equal depths keep that order).</summary>
+    private readonly record struct Ordered(float Depth, int Index) : IComparable<Ordered>
     {
-        var world = mesh.Transform.LocalToWorld;
-        var centre = world.Translation;
+        public int CompareTo(Ordered other) => Depth != other.Depth ? Depth.CompareTo(other.Depth) : Index.CompareTo(other.Index);
+    }
+
+    /// <summary>The radius of a sphere round the shape, in world units.</summary>
+    private static float Bound(in Matrix4x4 world, PrimitiveShape shape)
+    {
         // How far the unit shape reaches along each of its own axes, in world units.
         float sx = new Vector3(world.M11, world.M12, world.M13).Length();
         float sy = new Vector3(world.M21, world.M22, world.M23).Length();
         float sz = new Vector3(world.M31, world.M32, world.M33).Length();
-        var shape = mesh.Shape;
         float tall = shape == PrimitiveShape.Capsule ? 2 * sy : sy;
-        float bound = 0.5f * MathF.Sqrt(sx * sx + tall * tall + sz * sz);
+        return 0.5f * MathF.Sqrt(sx * sx + tall * tall + sz * sz);
+    }
+
+    private void AddShape(GeometryBatch batch, MeshRenderer mesh, in ViewVolume view, Func<MeshRenderer, PawsAndBows.Engine.Mathematics.Color>? flat)
+    {
+        var world = mesh.Transform.LocalToWorld;
+        var centre = world.Translation;
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        float sy = new Vector3(world.M21, world.M22, world.M23).Length();
+        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        var shape = mesh.Shape;
+        float bound = Bound(world, shape);
         if (!view.MaySee(centre, bound))
         {
             Culled++;
@@ -132,6 +156,9 @@ public readonly struct ViewVolume
         return Vector3.Dot(d, _right) <= radius && Vector3.Dot(d, _left) <= radius
             && Vector3.Dot(d, _top) <= radius && Vector3.Dot(d, _bottom) <= radius;
     }
+
+    /// <summary>How far <paramref name="point"/> lies in front of the eye, along the view.</summary>
+    public float Depth(Vector3 point) => Vector3.Dot(point - _eye, _forward);
 
     /// <summary>About how many pixels <paramref name="worldRadius"/> covers at <paramref name="centre"/>'s depth.</summary>
     public float PixelsAcross(Vector3 centre, float worldRadius)

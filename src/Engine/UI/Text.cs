@@ -15,6 +15,8 @@ public sealed class Text : Graphic
     private string? _key;
     private object?[]? _args;
     private int _version = -1;
+    private long _number;
+    private bool _numberPending;
 
     /// <summary>
     /// The shown text. A text given by key (<see cref="SetLocalized"/>) is looked up again whenever
@@ -24,6 +26,11 @@ public sealed class Text : Graphic
     {
         get
         {
+            if (_numberPending)
+            {
+                _numberPending = false;
+                _value = _number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
             if (_key is not null && !IsDestroyed && _version != Runtime.Texts.Version) Resolve();
             return _value;
         }
@@ -32,8 +39,22 @@ public sealed class Text : Graphic
             _key = null;
             _resources = null;
             _args = null;
+            _numberPending = false;
             _value = value ?? "";
         }
+    }
+
+    /// <summary>
+    /// Shows a whole number in invariant digits ("-1234"). Its text is made only when it is read, so a
+    /// counter that steps every frame but is not drawn makes no string a step.
+    /// </summary>
+    public void SetNumber(long number)
+    {
+        _key = null;
+        _resources = null;
+        _args = null;
+        _number = number;
+        _numberPending = true;
     }
 
     /// <summary>The resource key the text comes from, or null for a plain value.</summary>
@@ -44,6 +65,7 @@ public sealed class Text : Graphic
     {
         ArgumentNullException.ThrowIfNull(resources);
         ArgumentNullException.ThrowIfNull(key);
+        _numberPending = false;
         _resources = resources;
         _key = key;
         _args = args is { Length: > 0 } ? args : null;

@@ -126,8 +126,7 @@ public sealed class Ally : Fighter<Enemy>
         if (SoundControl.instance is { animal_dies.Length: > 0 } sc) sc.PlayShot(sc.animal_dies[0], 1f);
         hp_fill.Transform.Parent?.Owner.SetActive(false);
         body.DoKill();
-        var a = anim;
-        Runtime.Tweens.DelayedCall(die.Length, () => { if (a is not null && !a.IsDestroyed) a.Enabled = false; }).SetTarget(this);
+        Runtime.Tweens.DelayedCall(die.Length, StopAnimatorLater).SetTarget(this);
         ondead?.Invoke();
     }
 

@@ -51,7 +51,7 @@ public sealed class Arrow : Behaviour
             var (h, dur) = ArcFor(d);
             flight = Transform.DoJump(target, h, 1, dur).SetEase(Ease.Linear);
         }
-        flight.OnComplete(() => Owner.SetActive(false));
+        flight.OnComplete(hide ??= Hide);
     }
 
     protected override void OnEnable()
@@ -94,6 +94,11 @@ public sealed class Arrow : Behaviour
     {
         trigger_target = true;
         Transform.DoKill();
-        Transform.DoScale(0f, 0.2f).OnComplete(() => Owner.SetActive(false));
+        Transform.DoScale(0f, 0.2f).OnComplete(hide ??= Hide);
     }
+
+    // Made once per arrow: an arrow is shot again and again.
+    private Action? hide;
+
+    private void Hide() => Owner.SetActive(false);
 }

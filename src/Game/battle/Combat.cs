@@ -70,11 +70,35 @@ internal static class Combat
         t.DoShakeRotation(1f, 30f, 20, 90f, true);
         float s = 1.2f + (float)rnd.NextDouble() * 0.3f;
         t.DoScale(s, 0.3f);
-        owner.Runtime.Tweens.DelayedCall(1f, () =>
+        owner.Runtime.Tweens.DelayedCall(1f, FxPop.Of(fx).ShrinkAway).SetTarget(owner);
+    }
+
+    /// <summary>The shrink and hide of one combat effect, made once per effect instead of once per pop.</summary>
+    private sealed class FxPop
+    {
+        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SceneObject, FxPop> Made = new();
+        private readonly SceneObject fx;
+
+        private FxPop(SceneObject fx)
         {
-            if (t.IsDestroyed) return;
-            t.DoScale(0f, 1f).OnComplete(() => fx.SetActive(false));
-        }).SetTarget(owner);
+            this.fx = fx;
+            ShrinkAway = Shrink;
+            hide = Hide;
+        }
+
+        public static FxPop Of(SceneObject fx) => Made.GetValue(fx, f => new FxPop(f));
+
+        public Action ShrinkAway { get; }
+
+        private readonly Action hide;
+
+        private void Shrink()
+        {
+            if (fx.Transform.IsDestroyed) return;
+            fx.Transform.DoScale(0f, 1f).OnComplete(hide);
+        }
+
+        private void Hide() => fx.SetActive(false);
     }
 
     public static Vector3 OnUnitSphere(Random rnd)

@@ -215,8 +215,7 @@ public sealed class Enemy : Fighter<Ally>
         if (!win) Play(die);
         if (SoundControl.instance is { animal_dies.Length: > 0 } sc) sc.PlayShot(sc.animal_dies[0], 1f);
         hp_fill.Transform.Parent?.Owner.SetActive(false);
-        var a = anim;
-        Runtime.Tweens.DelayedCall(MathF.Max(0f, die.Length - 0.6f), () => { if (a is not null && !a.IsDestroyed) a.Enabled = false; }).SetTarget(this);
+        Runtime.Tweens.DelayedCall(MathF.Max(0f, die.Length - 0.6f), StopAnimatorLater).SetTarget(this);
         body.DoKill();
         if (key_drop.ActiveSelf) DropKey();
         LevelControl.instance?.RemoveEnemy(this, true);

@@ -126,6 +126,16 @@ public abstract class Fighter : Behaviour
 
     protected void Play(AnimationClip? clip) => Combat.Play(anim, clip);
 
+    /// <summary>Stops the animator once the fall has played: the callback is made once per fighter, not per fall.</summary>
+    protected Action StopAnimatorLater => stop_animator ??= StopAnimator;
+
+    private Action? stop_animator;
+
+    private void StopAnimator()
+    {
+        if (anim is not null && !anim.IsDestroyed) anim.Enabled = false;
+    }
+
     /// <summary>Turns the body to face a world point (yaw only).</summary>
     public void Face(Vector3 target) => Combat.Face(body, Transform.Position, target);
 

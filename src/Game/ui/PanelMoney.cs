@@ -146,7 +146,7 @@ public sealed class PanelMoney : Behaviour
 
     private void Write(long shown)
     {
-        txtCoin.Value = shown.ToString(CultureInfo.InvariantCulture);
+        txtCoin.SetNumber(shown);
         // The short form ("12K") stays the same over many steps: made again only when its rounded amount changes.
         long rounded = Utils.GetNumberAround(shown);
         if (fake_text is null || rounded != fake_rounded)

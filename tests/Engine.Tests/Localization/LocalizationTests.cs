@@ -107,4 +107,27 @@ public class LocalizationTests
         rt.Texts.SetLanguage(Language.English);
         Assert.Equal(("42", "3 coins"), (label.Value, count.Value));
     }
+
+    [Fact]
+    public void A_number_shows_in_invariant_digits_and_whatever_is_set_last_wins()
+    {
+        var rt = new GameRuntime(new RuntimeOptions { Store = new MemoryKeyValueStore(), Language = Language.Find("de")! });
+        var label = rt.Objects.CreateObject("label").AddComponent<Text>();
+
+        label.SetNumber(-1234567);
+        Assert.Equal("-1234567", label.Value); // no group separator, whatever the language
+        label.SetNumber(long.MaxValue);
+        label.SetNumber(7);
+        Assert.Equal("7", label.Value);
+
+        label.Value = "plain";
+        Assert.Equal("plain", label.Value);
+        label.SetNumber(8);
+        label.SetLocalized(Fixture, "Hello");
+        Assert.Equal("Hallo", label.Value);
+        label.SetNumber(9);
+        Assert.Null(label.Key);
+        rt.Texts.SetLanguage(Language.English);
+        Assert.Equal("9", label.Value);
+    }
 }
