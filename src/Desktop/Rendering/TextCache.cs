@@ -26,8 +26,8 @@ public sealed class TextCache : IDisposable
     private const int GlFuncAdd = 0x8006;
 
     private readonly ClipStack _clips;
-    private readonly Dictionary<Key, Entry> _entries = new();
-    private readonly List<Key> _stale = new();
+    private readonly Dictionary<Key, Entry> _entries = new(MaxEntries + 1);
+    private readonly List<Key> _stale = new(MaxEntries + 1);
     private readonly Stack<Entry> _spare = new();
     private readonly Comparison<Key> _byLastUse;
     private long _frame;

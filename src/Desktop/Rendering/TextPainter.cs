@@ -23,8 +23,11 @@ public sealed class TextPainter
     private readonly FontSet _bold;
     private readonly FontSet _regular;
     private readonly TextCache _cache;
-    private readonly Dictionary<string, string[]> _lines = new(StringComparer.Ordinal);
-    private readonly Dictionary<LayoutKey, TextLayout> _layouts = new();
+    // Both caches are made at their full size: a world label's size changes a little every frame, so its
+    // layouts fill the cache within seconds, and a cache that grew meanwhile would allocate during a fight.
+    private const int MaxCached = 4096;
+    private readonly Dictionary<string, string[]> _lines = new(MaxCached + 1, StringComparer.Ordinal);
+    private readonly Dictionary<LayoutKey, TextLayout> _layouts = new(MaxCached + 1);
 
     public TextPainter(FontSet bold, FontSet regular, TextCache cache)
     {
@@ -114,7 +117,7 @@ public sealed class TextPainter
         }
         var block = Block(font, lines, size);
         layout = new TextLayout(lines, size, text.FontSize * pixelsPerUnit, block.X, block.Y);
-        if (_layouts.Count > 4096)
+        if (_layouts.Count >= MaxCached)
             _layouts.Clear();
         _layouts[key] = layout;
         return layout;
@@ -193,7 +196,7 @@ public sealed class TextPainter
     {
         if (!_lines.TryGetValue(value, out var lines))
         {
-            if (_lines.Count > 4096)
+            if (_lines.Count >= MaxCached)
                 _lines.Clear();
             lines = value.Split('\n');
             _lines[value] = lines;
