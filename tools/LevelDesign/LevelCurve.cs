@@ -58,16 +58,21 @@ public sealed class LevelCurve
 
     /// <summary>
     /// The level after which the climb to the grade-8 archer is one smooth rise (0: no smooth climb). A lost fight adds
-    /// only about 1 % to the player's strength, so a single step much steeper than its neighbours becomes a wall.
+    /// only about 1 % to the player's strength, so a single step much steeper than its neighbours becomes a wall. From
+    /// level 27 on a player who merges every pair has just made a grade-7 unit of each kind, about half again as strong
+    /// as before, while one who keeps many small units is still catching up; the climb starts there.
     /// </summary>
     public int ClimbFrom { get; init; } = DefaultClimbFrom;
 
-    public const int DefaultClimbFrom = 25;
+    public const int DefaultClimbFrom = 27;
 
-    /// <summary>Bends the smooth climb: below 1 it rises faster after <see cref="ClimbFrom"/> and more gently into level 31.</summary>
+    /// <summary>
+    /// Bends the smooth climb: below 1 it rises faster after <see cref="ClimbFrom"/> and more gently into level 31, so the
+    /// levels just after the big merge pay more and the last step into the grade-8 archer is smaller.
+    /// </summary>
     public double ClimbBend { get; init; } = DefaultClimbBend;
 
-    public const double DefaultClimbBend = 1.5;
+    public const double DefaultClimbBend = 0.62;
 
     // From the strength of ClimbFrom to that of level 31 by a bent geometric rise.
     private double Climb(int level)
@@ -97,13 +102,25 @@ public sealed class LevelCurve
 
     public static readonly IReadOnlySet<int> DefaultBeastLevels = new HashSet<int>([21, 24, 25, 26, 27, 28, 29, 30]);
 
+    /// <summary>
+    /// Levels fought by a crowd: as many enemies as the scenery holds (or one or two fewer when that comes closer to the
+    /// strength), with no leader besides the newcomer. A beast's hits pay by the damage dealt, the same for its worth at
+    /// every grade, so a crowd pays as much in hits as a few strong enemies of the same worth; but one enemy in seven
+    /// carries a key, and each key opens a chest of the lucky box worth one to four grade-1 units at the price of the
+    /// moment. Fifteen enemies carry about two keys, six under one: before the grade-8 archer that is a few units a level
+    /// that no extra fight has to pay for.
+    /// </summary>
+    public IReadOnlySet<int> CrowdLevels { get; init; } = DefaultCrowdLevels;
+
+    public static readonly IReadOnlySet<int> DefaultCrowdLevels = new HashSet<int>(Enumerable.Range(11, 20));
+
     /// <summary>First level of the stretch before the grade-8 archer that is kept lighter.</summary>
     public const int ReliefFrom = 26;
 
     /// <summary>
-    /// Without the smooth climb (<see cref="ClimbFrom"/> 0), the levels from <see cref="ReliefFrom"/> to 30 are kept this
-    /// much lighter than the curve. Easing them alone made them pay less, so the player met level 31 weaker and the wall
-    /// moved there; the smooth climb replaced it.
+    /// The levels from <see cref="ReliefFrom"/> up to the smooth climb (to 30 without one, <see cref="ClimbFrom"/> 0) are
+    /// kept this much lighter than the curve. Easing the whole stretch alone made it pay less, so the player met level 31
+    /// weaker and the wall moved there; the climb now starts from the eased level 27.
     /// </summary>
     public double MilestoneRelief { get; init; } = DefaultRelief;
 
@@ -166,14 +183,15 @@ public sealed class LevelCurve
         // next level to jump over it with whatever set happens to be stronger.
         bool rises = level > 2 && !Ease.ContainsKey(level);
         double target = rises ? Math.Max(Strength(level), previous * Lift) : Strength(level);
-        int n0 = Count(level);
+        bool crowd = CrowdLevels.Contains(level);
+        int n0 = crowd ? MaxEnemies : Count(level);
         List<EnemyType>? best = null;
         double bestScore = double.MaxValue;
         // After the last milestone more counts and leaders are tried: the late levels are made from few rungs, and
         // a coarse choice there overshoots its target and lifts every level after it.
         bool late = level > 31;
-        int[] counts = late ? [n0, n0 - 1, n0 + 1, n0 - 2, n0 + 2] : [n0, n0 - 1, n0 + 1];
-        double[] leads = late ? [0.3, 0.2, 0.45, 0.1, 0.6] : [0.3, 0.2, 0.45];
+        int[] counts = crowd ? [n0, n0 - 1, n0 - 2] : late ? [n0, n0 - 1, n0 + 1, n0 - 2, n0 + 2] : [n0, n0 - 1, n0 + 1];
+        double[] leads = crowd ? [0] : late ? [0.3, 0.2, 0.45, 0.1, 0.6] : [0.3, 0.2, 0.45];
         foreach (int n in counts)
             foreach (double lead in leads)
             {
@@ -182,7 +200,7 @@ public sealed class LevelCurve
                 double worth = Worth(set);
                 double score = Math.Abs(Math.Log(worth / target))
                     + (rises && worth <= previous * 1.003 ? 10 : 0)
-                    + (n != n0 ? 0.02 : 0) + (lead != 0.3 ? 0.01 : 0)
+                    + (n != n0 ? 0.02 : 0) + (lead != 0.3 && !crowd ? 0.01 : 0)
                     + (late && ThinFront(set) ? ThinFrontCost : 0)
                     + (before is not null && set.Max(e => e.grade) < before.Max(e => e.grade) ? (late ? 0.01 : 0.05) : 0);
                 if (score < bestScore) { bestScore = score; best = set; }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using PawsAndBows.LevelDesign;
 
-// dotnet run --project tools/LevelDesign [-- --write src/Game/data] [--seeds N] [--bend X] [--relief X] [--final X] [--late-bend X] [--lift X] [--thin-front X] [--ease L=F,...] [--climb-from L] [--climb-bend X] [--beast-levels A-B,C|none]
+// dotnet run --project tools/LevelDesign [-- --write src/Game/data] [--seeds N] [--bend X] [--relief X] [--final X] [--late-bend X] [--lift X] [--thin-front X] [--ease L=F,...] [--climb-from L] [--climb-bend X] [--beast-levels A-B,C|none] [--crowd-levels A-B,C|none]
 // Prints the levels, a few set fights and how simulated players fare; with --write also writes the data files.
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 string? writeTo = null;
@@ -10,6 +10,7 @@ IReadOnlyDictionary<int, double> ease = LevelCurve.DefaultEase;
 double lift = LevelCurve.DefaultLift, thinFront = LevelCurve.DefaultThinFrontCost;
 int climbFrom = LevelCurve.DefaultClimbFrom;
 IReadOnlySet<int> beastLevels = LevelCurve.DefaultBeastLevels;
+IReadOnlySet<int> crowdLevels = LevelCurve.DefaultCrowdLevels;
 double climbBend = LevelCurve.DefaultClimbBend;
 double bend = LevelCurve.DefaultBend, relief = LevelCurve.DefaultRelief, final = LevelCurve.DefaultFinalStrength, lateBend = LevelCurve.DefaultLateBend;
 for (int i = 0; i < args.Length; i++)
@@ -24,13 +25,14 @@ for (int i = 0; i < args.Length; i++)
     else if (args[i] == "--thin-front" && i + 1 < args.Length) thinFront = double.Parse(args[++i], CultureInfo.InvariantCulture);
     else if (args[i] == "--ease" && i + 1 < args.Length) ease = ParseEase(args[++i]);
     else if (args[i] == "--climb-from" && i + 1 < args.Length) climbFrom = int.Parse(args[++i], CultureInfo.InvariantCulture);
-    else if (args[i] == "--beast-levels" && i + 1 < args.Length) beastLevels = ParseLevels(args[++i]);
+    else if (args[i] == "--beast-levels" && i + 1 < args.Length) beastLevels = ParseLevels(args[++i], "--beast-levels");
+    else if (args[i] == "--crowd-levels" && i + 1 < args.Length) crowdLevels = ParseLevels(args[++i], "--crowd-levels");
     else if (args[i] == "--climb-bend" && i + 1 < args.Length) climbBend = double.Parse(args[++i], CultureInfo.InvariantCulture);
-    else { Console.Error.WriteLine($"unknown argument '{args[i]}'; use --write DIR, --seeds N, --bend X, --relief X, --final X, --late-bend X, --lift X, --thin-front X, --ease L=F,L=F, --climb-from L, --climb-bend X and --beast-levels A-B,C|none"); return 2; }
+    else { Console.Error.WriteLine($"unknown argument '{args[i]}'; use --write DIR, --seeds N, --bend X, --relief X, --final X, --late-bend X, --lift X, --thin-front X, --ease L=F,L=F, --climb-from L, --climb-bend X, --beast-levels A-B,C|none and --crowd-levels A-B,C|none"); return 2; }
 }
 
 var stats = new StatCurve();
-var curve = new LevelCurve(stats, bend) { MilestoneRelief = relief, FinalStrength = final, LateBend = lateBend, Ease = ease, Lift = lift, ThinFrontCost = thinFront, ClimbFrom = climbFrom, ClimbBend = climbBend, BeastLevels = beastLevels };
+var curve = new LevelCurve(stats, bend) { MilestoneRelief = relief, FinalStrength = final, LateBend = lateBend, Ease = ease, Lift = lift, ThinFrontCost = thinFront, ClimbFrom = climbFrom, ClimbBend = climbBend, BeastLevels = beastLevels, CrowdLevels = crowdLevels };
 var levels = curve.Build();
 
 Console.WriteLine($"grade ratio {StatCurve.Ratio}; top grade: beast {stats.Hp(new(0, 14))} hp {stats.Damage(new(0, 14))} damage, archer {stats.Hp(new(1, 14))} hp {stats.Damage(new(1, 14))} damage");
@@ -61,7 +63,7 @@ if (writeTo is not null)
 return 0;
 
 // "26-30,45": level numbers and ranges; "none" for no level.
-static HashSet<int> ParseLevels(string text)
+static HashSet<int> ParseLevels(string text, string option)
 {
     var levels = new HashSet<int>();
     if (text == "none") return levels;
@@ -69,10 +71,10 @@ static HashSet<int> ParseLevels(string text)
     {
         var ends = part.Split('-');
         if (ends.Length > 2 || !int.TryParse(ends[0], CultureInfo.InvariantCulture, out int from) || from is < 1 or > LevelCurve.Levels)
-            throw new ArgumentException($"--beast-levels takes levels and ranges of levels 1 to {LevelCurve.Levels}, not '{part}'");
+            throw new ArgumentException($"{option} takes levels and ranges of levels 1 to {LevelCurve.Levels}, not '{part}'");
         int to = from;
         if (ends.Length == 2 && (!int.TryParse(ends[1], CultureInfo.InvariantCulture, out to) || to < from || to > LevelCurve.Levels))
-            throw new ArgumentException($"--beast-levels takes levels and ranges of levels 1 to {LevelCurve.Levels}, not '{part}'");
+            throw new ArgumentException($"{option} takes levels and ranges of levels 1 to {LevelCurve.Levels}, not '{part}'");
         for (int l = from; l <= to; l++) levels.Add(l);
     }
     return levels;
