@@ -73,6 +73,9 @@ internal static class Combat
         owner.Runtime.Tweens.DelayedCall(1f, FxPop.Of(fx).ShrinkAway).SetTarget(owner);
     }
 
+    /// <summary>Makes the shrink and hide of a combat effect ahead of its first pop.</summary>
+    public static void PrepareFx(SceneObject fx) => FxPop.Of(fx);
+
     /// <summary>The shrink and hide of one combat effect, made once per effect instead of once per pop.</summary>
     private sealed class FxPop
     {

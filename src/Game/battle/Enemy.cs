@@ -236,20 +236,35 @@ public sealed class Enemy : Fighter<Ally>
         var ui = UIController.instace;
         ui?.AddKeyData();
         p = key.Position;
-        key.DoJump(new Vector3(p.X + 5f * v.X, p.Y, p.Z + 5f * v.Z), 2f, 1, 2f).OnComplete(() =>
-            Runtime.Tweens.DelayedCall(1f, () =>
-            {
-                if (key.IsDestroyed || LuckyBoxPopup.key_count > 2 || ui is null || ui.IsDestroyed) return;
-                var slot = KeySlotWorldPosition(ui.GetKey());
-                key.DoMove(slot, 2f).SetEase(Ease.Linear).OnComplete(() =>
-                    Runtime.Tweens.DelayedCall(0.2f, () =>
-                    {
-                        if (ui.IsDestroyed) return;
-                        ui.AddKeyUI();
-                        if (!key.IsDestroyed) key.Owner.SetActive(false);
-                    }).SetTarget(key));
-                key.DoScale(0.2f, 2f).SetEase(Ease.Linear);
-            }).SetTarget(key));
+        key_ui = ui;
+        key.DoJump(new Vector3(p.X + 5f * v.X, p.Y, p.Z + 5f * v.Z), 2f, 1, 2f).OnComplete(key_landed ??= KeyLanded);
+    }
+
+    // The steps of the key's flight, made once per enemy: an enemy drops its key once, but levels bring many.
+    private UIController? key_ui;
+    private Action? key_landed, key_wait_over, key_arrived, key_counted;
+
+    private void KeyLanded() => Runtime.Tweens.DelayedCall(1f, key_wait_over ??= KeyWaitOver).SetTarget(key_drop.Transform);
+
+    private void KeyWaitOver()
+    {
+        var key = key_drop.Transform;
+        var ui = key_ui;
+        if (key.IsDestroyed || LuckyBoxPopup.key_count > 2 || ui is null || ui.IsDestroyed) return;
+        var slot = KeySlotWorldPosition(ui.GetKey());
+        key.DoMove(slot, 2f).SetEase(Ease.Linear).OnComplete(key_arrived ??= KeyArrived);
+        key.DoScale(0.2f, 2f).SetEase(Ease.Linear);
+    }
+
+    private void KeyArrived() => Runtime.Tweens.DelayedCall(0.2f, key_counted ??= KeyCounted).SetTarget(key_drop.Transform);
+
+    private void KeyCounted()
+    {
+        var ui = key_ui;
+        if (ui is null || ui.IsDestroyed) return;
+        ui.AddKeyUI();
+        var key = key_drop.Transform;
+        if (!key.IsDestroyed) key.Owner.SetActive(false);
     }
 
     /// <summary>

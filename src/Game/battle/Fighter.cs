@@ -60,6 +60,8 @@ public abstract class Fighter : Behaviour
         foreach (var a in throw_objects) throw_objects_queue.Enqueue(a);
         atk_par_queue.Clear();
         foreach (var p in atk_pars) atk_par_queue.Enqueue(p);
+        // Each effect's shrink is made now, with the unit, rather than on its first pop in a fight.
+        foreach (var fx in combat_fxs) Combat.PrepareFx(fx);
         Prepare();
         yield return Wait.NextFrame;
         Join();
