@@ -64,7 +64,7 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
         ThrowIfDisposed();
         if (_slot.Open?.TryGetInt(key, out var t) == true) return t;
         if (_ints.TryGetValue(key, out var v)) return v;
-        return ReadBackend(() => _backend.GetInt(key, defaultValue), defaultValue);
+        return ReadBackend(static (b, a) => b.GetInt(a.key, a.defaultValue), (key, defaultValue), defaultValue);
     }
 
     public StoredInt ReadInt(string key)
@@ -72,7 +72,7 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
         ThrowIfDisposed();
         if (_slot.Open?.TryGetInt(key, out var t) == true) return StoredInt.Of(t);
         if (_ints.TryGetValue(key, out var v)) return StoredInt.Of(v);
-        return ReadBackend(() => _backend.ReadInt(key), StoredInt.Absent);
+        return ReadBackend(static (b, k) => b.ReadInt(k), key, StoredInt.Absent);
     }
 
     public string? GetString(string key, string? defaultValue)
@@ -80,7 +80,7 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
         ThrowIfDisposed();
         if (_slot.Open?.TryGetString(key, out var t) == true) return t;
         if (_strings.TryGetValue(key, out var v)) return v;
-        return ReadBackend(() => _backend.GetString(key, defaultValue), defaultValue);
+        return ReadBackend(static (b, a) => b.GetString(a.key, a.defaultValue), (key, defaultValue), defaultValue);
     }
 
     public string GetString(string key) => GetString(key, "") ?? "";
@@ -88,7 +88,7 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
     public bool HasKey(string key)
     {
         ThrowIfDisposed();
-        return _slot.Open?.Holds(key) == true || _ints.ContainsKey(key) || _strings.ContainsKey(key) || ReadBackend(() => _backend.HasKey(key), false);
+        return _slot.Open?.Holds(key) == true || _ints.ContainsKey(key) || _strings.ContainsKey(key) || ReadBackend(static (b, k) => b.HasKey(k), key, false);
     }
 
     public void SetInt(string key, int value)
@@ -144,9 +144,13 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
         _backend.Dispose();
     }
 
+    // One list for every write: the game writes its coins on every paid hit.
+    private readonly List<StoreWrite> _all = new();
+
     private bool Flush(IReadOnlyList<StoreWrite>? batch)
     {
-        var all = new List<StoreWrite>(_ints.Count + _strings.Count + (batch?.Count ?? 0));
+        var all = _all;
+        all.Clear();
         foreach (var (k, v) in _ints) all.Add(StoreWrite.Integer(k, v));
         foreach (var (k, v) in _strings) all.Add(StoreWrite.String(k, v));
         if (batch is not null) all.AddRange(batch);
@@ -181,11 +185,12 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
         return true;
     }
 
-    private T ReadBackend<T>(Func<T> read, T fallback)
+    // The read and its arguments come apart so that a read makes no closure: the game reads on every paid hit.
+    private T ReadBackend<TArgs, T>(Func<IKeyValueStore, TArgs, T> read, TArgs args, T fallback)
     {
         try
         {
-            return read();
+            return read(_backend, args);
         }
         catch (StoreException e)
         {
