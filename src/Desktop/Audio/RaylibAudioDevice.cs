@@ -30,7 +30,14 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         _notice = notice ?? log;
     }
 
-    public bool IsAvailable { get; private set; }
+    // The game may be built on a worker while the device opens: until the clips are loaded every call is a no-op.
+    private volatile bool _available;
+
+    public bool IsAvailable
+    {
+        get => _available;
+        private set => _available = value;
+    }
 
     /// <summary>Opens the sound card and loads <paramref name="clips"/>. Logs once when there is no sound card.</summary>
     public unsafe void Open(IReadOnlyList<PcmClip> clips)
