@@ -16,6 +16,12 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
     private readonly Log _log;
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    // What the file holds, as far as this store has read or written it. Only this store writes the file while
+    // the game runs (the data folder is held), so a value read or saved once is answered from here: the game
+    // reads its coins, grades and level on every paid hit. Only plain values are kept; anything else is read
+    // from the file each time, as before.
+    private readonly Dictionary<string, int> _savedInts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _savedStrings = new(StringComparer.Ordinal);
     private readonly Queue<StoreNotice> _notices = new();
     private bool _failing;
     private int _failedWrites;
@@ -64,6 +70,13 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
         ThrowIfDisposed();
         if (_slot.Open?.TryGetInt(key, out var t) == true) return t;
         if (_ints.TryGetValue(key, out var v)) return v;
+        if (_savedInts.TryGetValue(key, out v)) return v;
+        var read = ReadBackend(static (b, k) => b.ReadInt(k), key, StoredInt.Absent);
+        if (read.State == StoredIntState.Ok)
+        {
+            _savedInts[key] = read.Value;
+            return read.Value;
+        }
         return ReadBackend(static (b, a) => b.GetInt(a.key, a.defaultValue), (key, defaultValue), defaultValue);
     }
 
@@ -72,7 +85,10 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
         ThrowIfDisposed();
         if (_slot.Open?.TryGetInt(key, out var t) == true) return StoredInt.Of(t);
         if (_ints.TryGetValue(key, out var v)) return StoredInt.Of(v);
-        return ReadBackend(static (b, k) => b.ReadInt(k), key, StoredInt.Absent);
+        if (_savedInts.TryGetValue(key, out v)) return StoredInt.Of(v);
+        var read = ReadBackend(static (b, k) => b.ReadInt(k), key, StoredInt.Absent);
+        if (read.State == StoredIntState.Ok) _savedInts[key] = read.Value;
+        return read;
     }
 
     public string? GetString(string key, string? defaultValue)
@@ -80,7 +96,11 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
         ThrowIfDisposed();
         if (_slot.Open?.TryGetString(key, out var t) == true) return t;
         if (_strings.TryGetValue(key, out var v)) return v;
-        return ReadBackend(static (b, a) => b.GetString(a.key, a.defaultValue), (key, defaultValue), defaultValue);
+        if (_savedStrings.TryGetValue(key, out v)) return v;
+        var read = ReadBackend(static (b, k) => b.GetString(k, null), key, null);
+        if (read is null) return defaultValue;
+        _savedStrings[key] = read;
+        return read;
     }
 
     public string GetString(string key) => GetString(key, "") ?? "";
@@ -88,7 +108,8 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
     public bool HasKey(string key)
     {
         ThrowIfDisposed();
-        return _slot.Open?.Holds(key) == true || _ints.ContainsKey(key) || _strings.ContainsKey(key) || ReadBackend(static (b, k) => b.HasKey(k), key, false);
+        return _slot.Open?.Holds(key) == true || _ints.ContainsKey(key) || _strings.ContainsKey(key)
+            || _savedInts.ContainsKey(key) || _savedStrings.ContainsKey(key) || ReadBackend(static (b, k) => b.HasKey(k), key, false);
     }
 
     public void SetInt(string key, int value)
@@ -172,6 +193,12 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
                 if (batch is null) _notices.Enqueue(new StoreNotice(CannotSave(e.Fault), false));
             }
             return false;
+        }
+        // Saved, in order: a later write of a key is what the file holds.
+        foreach (var w in all)
+        {
+            if (w.Int is int i) _savedInts[w.Key] = i;
+            else _savedStrings[w.Key] = w.Text ?? "";
         }
         _ints.Clear();
         _strings.Clear();

@@ -93,6 +93,62 @@ public sealed class ProgressStoreTests
     }
 
     [Fact]
+    public void A_value_read_or_saved_once_is_answered_from_memory_and_one_that_failed_to_save_never_is()
+    {
+        var file = new ReadCounter(new MemoryKeyValueStore());
+        file.SetInt("level_unlock", 7);
+        file.SetString("long_coin", "120");
+        file.SetString("human_level", "not a number"); // a value of the wrong kind is read from the file each time
+        var store = new ProgressStore(file, new Log(_sink));
+
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(7, store.GetInt("level_unlock"));
+            Assert.Equal(StoredInt.Of(7), store.ReadInt("level_unlock"));
+            Assert.Equal("120", store.GetString("long_coin"));
+            Assert.Equal(StoredIntState.Unreadable, store.ReadInt("human_level").State);
+            Assert.Equal(4, store.GetInt("animal_level", 4));
+        }
+        Assert.Equal(1, file.Reads("level_unlock"));
+        Assert.Equal(1, file.Reads("long_coin"));
+        Assert.Equal(3, file.Reads("human_level"));
+        Assert.True(file.Reads("animal_level") >= 3); // absent: asked again, it may have been written since
+
+        store.SetString("long_coin", "150");
+        store.SetInt("animal_level", 2);
+        int before = file.Reads("long_coin") + file.Reads("animal_level");
+        Assert.Equal(("150", 2), (store.GetString("long_coin"), store.GetInt("animal_level")));
+        Assert.Equal(before, file.Reads("long_coin") + file.Reads("animal_level"));
+
+        // A batch the file refuses changes nothing that is read, once the store is back to normal.
+        file.Inner.FailWrites = StoreFault.DiskFull;
+        Assert.False(store.WriteAll([StoreWrite.Integer("level_unlock", 8), StoreWrite.String("long_coin", "999")]));
+        file.Inner.FailWrites = null;
+        Assert.Equal((7, "150"), (store.GetInt("level_unlock"), store.GetString("long_coin")));
+        Assert.Equal(("150", 7), (file.GetString("long_coin"), file.GetInt("level_unlock")));
+    }
+
+    /// <summary>The file store, counting the reads of each key.</summary>
+    private sealed class ReadCounter(MemoryKeyValueStore inner) : ForwardingKeyValueStore(inner)
+    {
+        private readonly Dictionary<string, int> _reads = new();
+
+        public new MemoryKeyValueStore Inner => inner;
+
+        public int Reads(string key) => _reads.GetValueOrDefault(key);
+
+        private void Count(string key) => _reads[key] = Reads(key) + 1;
+
+        public override int GetInt(string key, int defaultValue = 0) { Count(key); return base.GetInt(key, defaultValue); }
+
+        public override StoredInt ReadInt(string key) { Count(key); return base.ReadInt(key); }
+
+        public override string? GetString(string key, string? defaultValue) { Count(key); return base.GetString(key, defaultValue); }
+
+        public override bool HasKey(string key) { Count(key); return base.HasKey(key); }
+    }
+
+    [Fact]
     public void A_transaction_dropped_without_a_commit_writes_nothing()
     {
         using (var tx = _store.BeginTransaction()) tx.SetInt("level_unlock", 9);
