@@ -112,7 +112,8 @@ public sealed class LevelCurve
     /// </summary>
     public IReadOnlySet<int> CrowdLevels { get; init; } = DefaultCrowdLevels;
 
-    public static readonly IReadOnlySet<int> DefaultCrowdLevels = new HashSet<int>(Enumerable.Range(11, 20));
+    // Not level 27: its grade-7 archer behind a crowd of fourteen beasts walled in the player who buys beasts only.
+    public static readonly IReadOnlySet<int> DefaultCrowdLevels = new HashSet<int>(Enumerable.Range(11, 20).Where(level => level != 27));
 
     /// <summary>First level of the stretch before the grade-8 archer that is kept lighter.</summary>
     public const int ReliefFrom = 26;
