@@ -87,7 +87,7 @@ public sealed class DesktopHost
             return ExitCodes.Success;
         }
 
-        var services = Services(dataFolder, audio);
+        HostServices? services = null;
         ComposedGame game;
         ExecutionContext? context = null;
         while (true)
@@ -102,7 +102,7 @@ public sealed class DesktopHost
                 }
                 else
                 {
-                    game = composition.Compose(services);
+                    game = composition.Compose(services ??= Services(dataFolder, audio));
                 }
                 StartUp.Mark("game");
                 break;
@@ -278,8 +278,7 @@ public sealed class DesktopHost
             if (firstFrame)
             {
                 firstFrame = false;
-                double startUp = StartUp.Elapsed().TotalMilliseconds;
-                StartUp.Mark("presented");
+                double startUp = StartUp.Mark("presented");
                 _log.Debug(StartUp.Line());
                 if (stats is not null) stats.StartUpMs = startUp;
             }

@@ -28,7 +28,8 @@ public sealed class GameComposition : IGameComposition
     /// </summary>
     public GameComposition Preload()
     {
-        _loading ??= Task.Run(() => GameDataLoader.Load(_dataFiles, warning => { lock (_warnings) _warnings.Add(warning); }));
+        // Only the worker adds warnings until Prepare has its result.
+        _loading ??= Task.Run(() => GameDataLoader.Load(_dataFiles, _warnings.Add));
         return this;
     }
 

@@ -10,17 +10,20 @@ namespace PawsAndBows.Desktop.Hosting;
 internal static class StartUp
 {
     private static readonly List<(string Step, double Ms)> Marks = [];
-
-    public static TimeSpan Elapsed()
+    private static readonly Lazy<DateTime> Started = new(() =>
     {
         using var self = Process.GetCurrentProcess();
-        return DateTime.Now - self.StartTime;
-    }
+        return self.StartTime;
+    });
 
-    /// <summary>Notes that a step of the start-up is done, at the time since the process started.</summary>
-    public static void Mark(string step)
+    private static TimeSpan Elapsed() => DateTime.Now - Started.Value;
+
+    /// <summary>Notes that a step of the start-up is done; returns the milliseconds since the process started.</summary>
+    public static double Mark(string step)
     {
-        lock (Marks) Marks.Add((step, Elapsed().TotalMilliseconds));
+        double ms = Elapsed().TotalMilliseconds;
+        lock (Marks) Marks.Add((step, ms));
+        return ms;
     }
 
     /// <summary>The marks so far, in order, as one line.</summary>

@@ -33,61 +33,62 @@ public sealed class SceneBatcher
         // first, so the depth test turns away the pixels it hides behind it before they are shaded, and
         // the ground, far and wide, comes last.
         _order.Clear();
+        _placed.Clear();
         for (int i = 0; i < meshes.Count; i++)
         {
             var mesh = meshes[i];
-            if (mesh.Color.A >= 0.999f)
-                _order.Add(new Ordered(view.Depth(mesh.Transform.LocalToWorld.Translation) + Bound(mesh.Transform.LocalToWorld, mesh.Shape), i));
+            if (mesh.Color.A < 0.999f || !Place(mesh, view, out var placed)) continue;
+            _order.Add(new Ordered(view.Depth(placed.World.Translation) + placed.Bound, _placed.Count));
+            _placed.Add(placed);
         }
         _order.Sort();
         foreach (var entry in _order)
-            AddShape(Solid, meshes[entry.Index], view, flat);
+            AddShape(Solid, _placed[entry.Slot], view, flat);
         for (int i = 0; i < shadows.Count; i++)
             AddShadow(shadows[i], view);
         for (int i = 0; i < meshes.Count; i++)
         {
             var mesh = meshes[i];
-            if (mesh.Color.A < 0.999f)
-                AddShape(Blended, mesh, view, flat);
+            if (mesh.Color.A < 0.999f && Place(mesh, view, out var placed))
+                AddShape(Blended, placed, view, flat);
         }
     }
 
     private readonly List<Ordered> _order = new();
+    private readonly List<Placed> _placed = new();
 
     /// <summary>A solid shape's place in the drawing order: its far depth, then its place in the scene (so equal depths keep that order).</summary>
-    private readonly record struct Ordered(float Depth, int Index) : IComparable<Ordered>
+    private readonly record struct Ordered(float Depth, int Slot) : IComparable<Ordered>
     {
-        public int CompareTo(Ordered other) => Depth != other.Depth ? Depth.CompareTo(other.Depth) : Index.CompareTo(other.Index);
+        public int CompareTo(Ordered other) => Depth != other.Depth ? Depth.CompareTo(other.Depth) : Slot.CompareTo(other.Slot);
     }
 
-    /// <summary>The radius of a sphere round the shape, in world units.</summary>
-    private static float Bound(in Matrix4x4 world, PrimitiveShape shape)
-    {
-        // How far the unit shape reaches along each of its own axes, in world units.
-        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
-        float sy = new Vector3(world.M21, world.M22, world.M23).Length();
-        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
-        float tall = shape == PrimitiveShape.Capsule ? 2 * sy : sy;
-        return 0.5f * MathF.Sqrt(sx * sx + tall * tall + sz * sz);
-    }
+    /// <summary>A shape in view: where it is, how far it reaches along each of its own axes, and the radius of a sphere round it, in world units.</summary>
+    private readonly record struct Placed(MeshRenderer Mesh, Matrix4x4 World, Vector3 Extent, float Bound);
 
-    private void AddShape(GeometryBatch batch, MeshRenderer mesh, in ViewVolume view, Func<MeshRenderer, PawsAndBows.Engine.Mathematics.Color>? flat)
+    /// <summary>Where the shape is; false (and counted as culled) when it lies wholly outside the view.</summary>
+    private bool Place(MeshRenderer mesh, in ViewVolume view, out Placed placed)
     {
         var world = mesh.Transform.LocalToWorld;
-        var centre = world.Translation;
-        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
-        float sy = new Vector3(world.M21, world.M22, world.M23).Length();
-        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        var extent = new Vector3(
+            new Vector3(world.M11, world.M12, world.M13).Length(),
+            new Vector3(world.M21, world.M22, world.M23).Length(),
+            new Vector3(world.M31, world.M32, world.M33).Length());
+        float tall = mesh.Shape == PrimitiveShape.Capsule ? 2 * extent.Y : extent.Y;
+        float bound = 0.5f * MathF.Sqrt(extent.X * extent.X + tall * tall + extent.Z * extent.Z);
+        placed = new Placed(mesh, world, extent, bound);
+        if (view.MaySee(world.Translation, bound)) return true;
+        Culled++;
+        return false;
+    }
+
+    private void AddShape(GeometryBatch batch, in Placed placed, in ViewVolume view, Func<MeshRenderer, PawsAndBows.Engine.Mathematics.Color>? flat)
+    {
+        var (mesh, world, e, _) = placed;
         var shape = mesh.Shape;
-        float bound = Bound(world, shape);
-        if (!view.MaySee(centre, bound))
-        {
-            Culled++;
-            return;
-        }
         // The outline that needs slices: all round for a sphere, the cross-section for the rest.
-        float round = shape == PrimitiveShape.Sphere ? MathF.Max(sx, MathF.Max(sy, sz)) : MathF.Max(sx, sz);
-        var geometry = _levels.Get(shape, view.PixelsAcross(centre, 0.5f * round));
+        float round = shape == PrimitiveShape.Sphere ? MathF.Max(e.X, MathF.Max(e.Y, e.Z)) : MathF.Max(e.X, e.Z);
+        var geometry = _levels.Get(shape, view.PixelsAcross(world.Translation, 0.5f * round));
         if (flat is null) batch.Add(geometry, RaylibSpace.Model(world), RaylibSpace.Color(mesh.Color), mesh.Emission);
         else batch.Add(geometry, RaylibSpace.Model(world), RaylibSpace.Color(flat(mesh)), 0f);
     }
@@ -152,7 +153,7 @@ public readonly struct ViewVolume
     public bool MaySee(Vector3 centre, float radius)
     {
         var d = centre - _eye;
-        if (Vector3.Dot(d, _forward) < _near - radius) return false;
+        if (Depth(centre) < _near - radius) return false;
         return Vector3.Dot(d, _right) <= radius && Vector3.Dot(d, _left) <= radius
             && Vector3.Dot(d, _top) <= radius && Vector3.Dot(d, _bottom) <= radius;
     }
@@ -163,7 +164,7 @@ public readonly struct ViewVolume
     /// <summary>About how many pixels <paramref name="worldRadius"/> covers at <paramref name="centre"/>'s depth.</summary>
     public float PixelsAcross(Vector3 centre, float worldRadius)
     {
-        float depth = MathF.Max(Vector3.Dot(centre - _eye, _forward), _near);
+        float depth = MathF.Max(Depth(centre), _near);
         return worldRadius * _pixelsPerUnitAtOne / depth;
     }
 }

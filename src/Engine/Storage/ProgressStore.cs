@@ -67,17 +67,9 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
 
     public int GetInt(string key, int defaultValue = 0)
     {
-        ThrowIfDisposed();
-        if (_slot.Open?.TryGetInt(key, out var t) == true) return t;
-        if (_ints.TryGetValue(key, out var v)) return v;
-        if (_savedInts.TryGetValue(key, out v)) return v;
-        var read = ReadBackend(static (b, k) => b.ReadInt(k), key, StoredInt.Absent);
-        if (read.State == StoredIntState.Ok)
-        {
-            _savedInts[key] = read.Value;
-            return read.Value;
-        }
-        return ReadBackend(static (b, a) => b.GetInt(a.key, a.defaultValue), (key, defaultValue), defaultValue);
+        // Anything but a plain 32-bit integer in the slot reads as the default, as the file stores answer it.
+        var read = ReadInt(key);
+        return read.State == StoredIntState.Ok ? read.Value : defaultValue;
     }
 
     public StoredInt ReadInt(string key)
