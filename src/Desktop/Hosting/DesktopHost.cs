@@ -37,10 +37,13 @@ public sealed class DesktopHost
     public int Run(IGameComposition composition, string dataFolder, Func<bool>? takeDataFolder = null)
     {
         StartUp.Mark("host");
-        // The sounds are synthesised on the CPU: make them while the window and GL start up.
-        var sounds = Task.Run(GameSounds.BuildAll);
+        SpriteLibrary.StartPainting();
         NativeLog.RouteRaylib(_log);
         var audio = new RaylibAudioDevice(_log.Debug, _log.Notice);
+        // The sounds are synthesised on the CPU and the sound card opened on a worker while the window and GL
+        // start here; the device plays nothing until its clips are loaded. The sound libraries print to
+        // standard error when there is no sound card: that goes to the log file.
+        var sounds = Task.Run(() => NativeLog.CaptureStandardError(_log, "sound", () => audio.Open(GameSounds.BuildAll())));
         // The game is built (data, save file, first scene) on a worker while the window and GL start; a
         // second copy waiting for the data folder builds nothing until it has it.
         var composing = takeDataFolder is null ? Task.Run(() => ComposeOnWorker(composition, Services(dataFolder, audio))) : null;
@@ -52,6 +55,8 @@ public sealed class DesktopHost
         {
             // The window failed before the game was taken over: the worker's save file is closed all the same.
             if (composing is not null) CloseUnused(composing);
+            // The device is closed only once it has finished opening (its fault, if any, was reported by the run).
+            try { sounds.Wait(); } catch (AggregateException) { }
             audio.Dispose();
         }
     }
@@ -65,7 +70,7 @@ public sealed class DesktopHost
         new(dataFolder, _options.Seed ?? Environment.TickCount, _options.Settings, audio, new Log(_log.Sink));
 
     private int Run(IGameComposition composition, string dataFolder, Func<bool>? takeDataFolder, RaylibAudioDevice audio,
-        Task<IReadOnlyList<PcmClip>> sounds, ref Task<(ComposedGame Game, ExecutionContext? Context)>? composing)
+        Task sounds, ref Task<(ComposedGame Game, ExecutionContext? Context)>? composing)
     {
         using var window = new DesktopWindow(_options.Width, _options.Height, _options.Msaa);
         StartUp.Mark("window");
@@ -73,12 +78,10 @@ public sealed class DesktopHost
         if (WindowPlacement.Load(placementFile, _log.Debug) is { } kept)
             window.Restore(kept, keepSize: _options.SizeGiven);
         _log.Debug($"Renderer: {window.Renderer ?? "unknown"}; multisampling {(window.Multisampled ? "on" : "off")}.");
-        var clips = sounds.GetAwaiter().GetResult();
-        // The sound libraries print to standard error when there is no sound card: that goes to the log file.
-        NativeLog.CaptureStandardError(_log, "sound", () => audio.Open(clips));
-        StartUp.Mark("sound");
         using var renderer = new SceneRenderer(_log.Debug);
         StartUp.Mark("renderer");
+        sounds.GetAwaiter().GetResult();
+        StartUp.Mark("sound");
         long frames = 0;
         if (takeDataFolder is not null && !ShowMessage(window, renderer, AlreadyOpenMessage(dataFolder), takeDataFolder, 0.5, ref frames))
         {

@@ -25,7 +25,11 @@ public sealed class SceneRenderer : IDisposable
     private static readonly EngineColor DefaultBackground = new(0.55f, 0.78f, 0.95f);
 
     private readonly LitShader _shader;
-    private readonly ImmediateBatch _immediate;
+    // The interface's ring of vertex buffers (a flush takes the next one, so none waits for the GPU).
+    // Making it costs a few dozen milliseconds, so the first frame draws with raylib's own batch and
+    // the ring is made at the start of the second.
+    private ImmediateBatch? _immediate;
+    private int _framesBegun;
     private readonly SceneBatcher _batcher = new();
     private readonly BatchDrawer _drawer;
     private readonly IconAtlas _icons;
@@ -51,7 +55,6 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(Action<string> log)
     {
         _shader = new LitShader();
-        _immediate = new ImmediateBatch(buffers: 128, quads: 512);
         _drawer = new BatchDrawer(_shader);
         _icons = new IconAtlas();
         _sprites = new SpriteLibrary(_icons, log);
@@ -80,6 +83,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(GameRuntime runtime)
     {
+        BeginFrame();
         Collect(runtime);
         _drawer.ResetCounts();
         _textCache.BeginFrame();
@@ -125,6 +129,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public void DrawFlat(GameRuntime runtime, Func<MeshRenderer, EngineColor?> colourOf)
     {
+        BeginFrame();
         Collect(runtime);
         _meshes.RemoveAll(m => colourOf(m) is null);
         _shadows.Clear();
@@ -150,6 +155,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws only the world-space canvases (health bars, badges, labels) over black.</summary>
     public void DrawWorldCanvasesOnly(GameRuntime runtime)
     {
+        BeginFrame();
         Collect(runtime);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         if (runtime.MainCamera is { } camera) DrawWorldCanvases(camera);
@@ -158,6 +164,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws every text of the world and screen canvases in plain white over black, and nothing else.</summary>
     public void DrawTextMap(GameRuntime runtime)
     {
+        BeginFrame();
         Collect(runtime);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         _canvases.TextsOnly = true;
@@ -175,11 +182,19 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws only the screen canvases, over what is drawn already.</summary>
     public void DrawScreenCanvases(GameRuntime runtime)
     {
+        BeginFrame();
         runtime.Ui.GetCanvasesInDrawOrder(_screenCanvases, CanvasRenderMode.ScreenSpace);
         Rlgl.DisableBackfaceCulling();
         foreach (var canvas in _screenCanvases)
             _canvases.DrawScreen(canvas);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // Called first in every frame's drawing, before anything is drawn (switching batches flushes the old one).
+    private void BeginFrame()
+    {
+        if (_immediate is null && ++_framesBegun > 1)
+            _immediate = new ImmediateBatch(buffers: 128, quads: 512);
     }
 
     public void Dispose()
@@ -190,7 +205,7 @@ public sealed class SceneRenderer : IDisposable
         _sprites.Dispose();
         _icons.Dispose();
         _drawer.Dispose();
-        _immediate.Dispose();
+        _immediate?.Dispose();
         _shader.Dispose();
     }
 

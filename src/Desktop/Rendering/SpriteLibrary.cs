@@ -4,7 +4,7 @@ namespace PawsAndBows.Desktop.Rendering;
 
 /// <summary>
 /// The pictures sprites and images can name: the procedural icons plus a few generated shapes
-/// ("circle", "ring", "glow", "square"). Everything is made at start-up; nothing is read from disk.
+/// ("circle", "ring", "glow", "square"). Everything is made at start-up (the shapes' pixels on a worker); nothing is read from disk.
 /// An unknown name draws as a plain square and is reported once. Unit portraits are painted from
 /// the unit's model on a worker thread when first asked for, and show once they are done.
 /// </summary>
@@ -25,11 +25,12 @@ public sealed class SpriteLibrary : IDisposable
     {
         _icons = icons;
         _log = log;
-        White = Add("square", Generate(4, (_, _) => 1f));
-        Add("circle", Generate(Side, (x, y) => Coverage(Radius(x, y), 0.5f)));
-        Add("ring", Generate(Side, (x, y) => Coverage(Radius(x, y), 0.5f) * (1 - Coverage(Radius(x, y), 0.36f))));
-        Add("glow", Generate(Side, (x, y) => MathF.Pow(Math.Clamp(1 - Radius(x, y) * 2, 0, 1), 2)));
-        _clear = Add("clear", Generate(4, (_, _) => 0f));
+        var shapes = Shapes.Value.GetAwaiter().GetResult();
+        White = Add("square", Upload(shapes.Square, 4));
+        Add("circle", Upload(shapes.Circle, Side));
+        Add("ring", Upload(shapes.Ring, Side));
+        Add("glow", Upload(shapes.Glow, Side));
+        _clear = Add("clear", Upload(shapes.Clear, 4));
         foreach (var kind in Enum.GetValues<IconKind>())
         {
             var texture = icons.Texture(kind);
@@ -88,8 +89,24 @@ public sealed class SpriteLibrary : IDisposable
         return sprite;
     }
 
+    private sealed record ShapePixels(byte[] Square, byte[] Circle, byte[] Ring, byte[] Glow, byte[] Clear);
+
+    // The generated shapes' pixels are worked out on a worker (no GL needed), so the host can start them
+    // before the window opens; the library only uploads them.
+    private static readonly Lazy<Task<ShapePixels>> Shapes = new(() => Task.Run(() => new ShapePixels(
+        Pixels(4, (_, _) => 1f),
+        Pixels(Side, (x, y) => Coverage(Radius(x, y), 0.5f)),
+        Pixels(Side, (x, y) => Coverage(Radius(x, y), 0.5f) * (1 - Coverage(Radius(x, y), 0.36f))),
+        Pixels(Side, (x, y) => MathF.Pow(Math.Clamp(1 - Radius(x, y) * 2, 0, 1), 2)),
+        Pixels(4, (_, _) => 0f))));
+
+    /// <summary>Starts working out the generated shapes' pixels (the library's constructor waits for them).</summary>
+    public static void StartPainting() => _ = Shapes.Value;
+
     // A white picture whose alpha is alpha(x, y), x and y in 0..1 at pixel centres.
-    private static Texture2D Generate(int side, Func<float, float, float> alpha)
+    private static Texture2D Generate(int side, Func<float, float, float> alpha) => Upload(Pixels(side, alpha), side);
+
+    private static byte[] Pixels(int side, Func<float, float, float> alpha)
     {
         var pixels = new byte[side * side * 4];
         for (int y = 0; y < side; y++)
@@ -99,7 +116,7 @@ public sealed class SpriteLibrary : IDisposable
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
                 pixels[i + 3] = (byte)Math.Clamp((int)MathF.Round(alpha((x + 0.5f) / side, (y + 0.5f) / side) * 255), 0, 255);
             }
-        return Upload(pixels, side);
+        return pixels;
     }
 
     // RGBA pixels, top row first, into a filtered texture.

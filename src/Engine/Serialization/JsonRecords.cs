@@ -62,6 +62,26 @@ public static class JsonRecords
         return value ?? throw new JsonRecordException(typeof(T), "the text is null, not a record", "$", 1, 1, null);
     }
 
+    /// <summary>
+    /// As <see cref="FromJson{T}(string, bool)"/>, read through the serialiser's generated code for
+    /// <typeparamref name="T"/> (made at build time, so the first read costs no reflection): what start-up reads.
+    /// </summary>
+    public static T FromJson<T>(string json, JsonTypeInfo<T> info)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(info);
+        T? value;
+        try
+        {
+            value = JsonSerializer.Deserialize(json, info);
+        }
+        catch (JsonException ex)
+        {
+            throw Describe(typeof(T), ex);
+        }
+        return value ?? throw new JsonRecordException(typeof(T), "the text is null, not a record", "$", 1, 1, null);
+    }
+
     // System.Text.Json lists properties before fields and a derived type's members before its base's.
     // Records here are mostly fields, so sort by the order they are written in the source: the
     // compiler emits fields (auto-property backing fields included) in declaration order.

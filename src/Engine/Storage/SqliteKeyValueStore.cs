@@ -1,5 +1,6 @@
 using System.Text;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using PawsAndBows.Engine.Diagnostics;
 
 namespace PawsAndBows.Engine.Storage;
@@ -41,9 +42,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private readonly SqliteCommand _getString;
     private readonly SqliteCommand _hasKey;
     private readonly SqliteCommand _readInt;
-    private readonly SqliteCommand _setInt;
-    private readonly SqliteCommand _setString;
     private readonly SqliteCommand[] _commands;
+    // The writes go through SQLite's own prepared statements, bound from reused buffers: the game writes its
+    // coins on every paid hit, and the provider's command objects cost about 2 KB of garbage a write.
+    private readonly sqlite3_stmt _begin;
+    private readonly sqlite3_stmt _commit;
+    private readonly sqlite3_stmt _rollback;
+    private readonly sqlite3_stmt _writeInt;
+    private readonly sqlite3_stmt _writeString;
+    private readonly Dictionary<string, byte[]> _keyBytes = new(StringComparer.Ordinal);
+    private byte[] _textBytes = new byte[256];
     private bool _disposed;
 
     /// <summary>
@@ -113,15 +121,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             _getString = Prepare("SELECT string_value FROM entries WHERE key = CAST($key AS TEXT)");
             _hasKey = Prepare("SELECT 1 FROM entries WHERE key = CAST($key AS TEXT)");
             _readInt = Prepare("SELECT int_value, string_value FROM entries WHERE key = CAST($key AS TEXT)");
-            _setInt = Prepare(
-                "INSERT INTO entries (key, int_value) VALUES (CAST($key AS TEXT), $value) " +
-                "ON CONFLICT (key) DO UPDATE SET int_value = excluded.int_value",
-                SqliteType.Integer);
-            _setString = Prepare(
-                "INSERT INTO entries (key, string_value) VALUES (CAST($key AS TEXT), CAST($value AS TEXT)) " +
-                "ON CONFLICT (key) DO UPDATE SET string_value = excluded.string_value",
-                SqliteType.Blob);
-            _commands = [_getInt, _getString, _hasKey, _readInt, _setInt, _setString];
+            _commands = [_getInt, _getString, _hasKey, _readInt];
+            _begin = Statement("BEGIN IMMEDIATE");
+            _commit = Statement("COMMIT");
+            _rollback = Statement("ROLLBACK");
+            _writeInt = Statement(
+                "INSERT INTO entries (key, int_value) VALUES (CAST(?1 AS TEXT), ?2) " +
+                "ON CONFLICT (key) DO UPDATE SET int_value = excluded.int_value");
+            _writeString = Statement(
+                "INSERT INTO entries (key, string_value) VALUES (CAST(?1 AS TEXT), CAST(?2 AS TEXT)) " +
+                "ON CONFLICT (key) DO UPDATE SET string_value = excluded.string_value");
         }
         catch (SqliteException e)
         {
@@ -151,7 +160,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         return value is long stored and >= int.MinValue and <= int.MaxValue ? (int)stored : defaultValue;
     }
 
-    public void SetInt(string key, int value) => Write(_setInt, key, value);
+    public void SetInt(string key, int value) => Write(StoreWrite.Integer(key, value));
 
     public string? GetString(string key, string? defaultValue)
     {
@@ -165,7 +174,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Write(_setString, key, Encoding.UTF8.GetBytes(value));
+        Write(StoreWrite.String(key, value));
     }
 
     public bool HasKey(string key) => Read(_hasKey, key) is not null;
@@ -212,33 +221,88 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            SqliteTransaction? transaction = null;
+            bool open = false;
             try
             {
-                transaction = _connection.BeginTransaction(deferred: false);
-                foreach (var w in writes)
-                {
-                    var command = w.Int is null ? _setString : _setInt;
-                    command.Transaction = transaction;
-                    command.Parameters[0].Value = Encoding.UTF8.GetBytes(w.Key);
-                    command.Parameters[1].Value = w.Int is { } i ? i : Encoding.UTF8.GetBytes(w.Text ?? "");
-                    command.ExecuteNonQuery();
-                }
-                transaction.Commit();
+                Step(_begin);
+                open = true;
+                for (int i = 0; i < writes.Count; i++)
+                    Run(writes[i]);
+                Step(_commit);
                 return true;
             }
             catch (SqliteException e)
             {
-                try { transaction?.Rollback(); } catch (SqliteException) { /* SQLite already rolled it back */ }
+                // SQLite may have rolled back already (a full disk does); then ROLLBACK only says so.
+                if (open && raw.sqlite3_get_autocommit(_connection.Handle) == 0) raw.sqlite3_step(_rollback);
+                raw.sqlite3_reset(_rollback);
                 throw Failure(e, "write");
             }
-            finally
+        }
+    }
+
+    // One write, in its own transaction (SQLite's autocommit).
+    private void Write(StoreWrite write)
+    {
+        ArgumentNullException.ThrowIfNull(write.Key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            try
             {
-                _setInt.Transaction = null;
-                _setString.Transaction = null;
-                transaction?.Dispose();
+                Run(write);
+            }
+            catch (SqliteException e)
+            {
+                throw Failure(e, "write");
             }
         }
+    }
+
+    // An upsert that touches only the write's own slot.
+    private void Run(StoreWrite write)
+    {
+        var statement = write.Int is null ? _writeString : _writeInt;
+        Check(raw.sqlite3_bind_blob(statement, 1, KeyBytes(write.Key)));
+        if (write.Int is { } number) Check(raw.sqlite3_bind_int(statement, 2, number));
+        else Check(raw.sqlite3_bind_blob(statement, 2, TextBytes(write.Text ?? "")));
+        Step(statement);
+    }
+
+    private sqlite3_stmt Statement(string sql)
+    {
+        Check(raw.sqlite3_prepare_v2(_connection.Handle, sql, out var statement));
+        return statement;
+    }
+
+    // Runs a statement that returns no rows and readies it for the next run.
+    private void Step(sqlite3_stmt statement)
+    {
+        int result = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        if (result != raw.SQLITE_DONE) Check(result);
+    }
+
+    private void Check(int result)
+    {
+        if (result is raw.SQLITE_OK or raw.SQLITE_DONE or raw.SQLITE_ROW) return;
+        var handle = _connection.Handle;
+        throw new SqliteException($"SQLite Error {result}: '{raw.sqlite3_errmsg(handle).utf8_to_string()}'.", result, raw.sqlite3_extended_errcode(handle));
+    }
+
+    // Keys are few and fixed: their bytes are worked out once.
+    private ReadOnlySpan<byte> KeyBytes(string key)
+    {
+        if (!_keyBytes.TryGetValue(key, out var bytes))
+            _keyBytes[key] = bytes = Encoding.UTF8.GetBytes(key);
+        return bytes;
+    }
+
+    private ReadOnlySpan<byte> TextBytes(string text)
+    {
+        int most = Encoding.UTF8.GetMaxByteCount(text.Length);
+        if (_textBytes.Length < most) _textBytes = new byte[Math.Max(most, _textBytes.Length * 2)];
+        return _textBytes.AsSpan(0, Encoding.UTF8.GetBytes(text, _textBytes));
     }
 
     /// <summary>SQLite's quick check of every page: null when the file is sound, else what it found.</summary>
@@ -296,6 +360,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             _disposed = true;
             foreach (var command in _commands)
                 command.Dispose();
+            // Every statement must be finalised before the connection closes, or the file is not let go.
+            foreach (var statement in (ReadOnlySpan<sqlite3_stmt>)[_begin, _commit, _rollback, _writeInt, _writeString])
+                statement.Dispose();
             // The last connection to close checkpoints the WAL into the main file and removes it.
             _connection.Dispose();
         }
@@ -393,13 +460,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private StoreException Refused(StoreFault fault, string reason) =>
         new(FilePath, $"Cannot open the progress store '{FilePath}': {reason}.", null, fault);
 
-    private SqliteCommand Prepare(string sql, SqliteType? valueType = null)
+    private SqliteCommand Prepare(string sql)
     {
         var command = _connection.CreateCommand();
         command.CommandText = sql;
         command.Parameters.Add("$key", SqliteType.Blob);
-        if (valueType is { } type)
-            command.Parameters.Add("$value", type);
         command.Prepare();
         return command;
     }
@@ -419,25 +484,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             catch (SqliteException e)
             {
                 throw Failure(e, "read");
-            }
-        }
-    }
-
-    private void Write(SqliteCommand command, string key, object value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
-        {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            command.Parameters[0].Value = Encoding.UTF8.GetBytes(key);
-            command.Parameters[1].Value = value;
-            try
-            {
-                command.ExecuteNonQuery();
-            }
-            catch (SqliteException e)
-            {
-                throw Failure(e, "write");
             }
         }
     }

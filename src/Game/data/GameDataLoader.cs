@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using System.Text.Json.Serialization.Metadata;
 using PawsAndBows.Engine.Serialization;
 
 namespace PawsAndBows;
@@ -41,10 +42,10 @@ public static partial class GameDataLoader
         ParseCatalogue(Read(path), Path.GetFileName(path));
 
     public static LevelData ParseLevels(string json, string file = LevelsFile, Action<string>? warn = null) =>
-        CheckLevels(Parse<LevelData>(json, file), file, warn);
+        CheckLevels(Parse(json, file, GameDataJson.Default.LevelData), file, warn);
 
     public static AnimalLevelData ParseCatalogue(string json, string file = CatalogueFile) =>
-        CheckCatalogue(Parse<AnimalLevelData>(json, file), file);
+        CheckCatalogue(Parse(json, file, GameDataJson.Default.AnimalLevelData), file);
 
     private static string Read(string path)
     {
@@ -63,13 +64,13 @@ public static partial class GameDataLoader
         }
     }
 
-    private static T Parse<T>(string json, string file)
+    private static T Parse<T>(string json, string file, JsonTypeInfo<T> info)
     {
         if (string.IsNullOrWhiteSpace(json)) throw new GameDataException($"{file}: the file is empty");
         try
         {
             // Strict: a misspelt field name in authored data must not read as a field left out.
-            return JsonRecords.FromJson<T>(json, rejectUnknownMembers: true);
+            return JsonRecords.FromJson(json, info);
         }
         catch (JsonRecordException ex)
         {

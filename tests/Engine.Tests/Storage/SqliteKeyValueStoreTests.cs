@@ -109,6 +109,51 @@ public sealed class SqliteKeyValueStoreTests : KeyValueStoreContract
         Assert.Equal(9L, QueryFile(store.FilePath, "SELECT int_value FROM entries WHERE key = 'level_unlock'"));
     }
 
+    [Fact]
+    public void A_batch_the_file_refuses_part_way_lands_nothing_and_the_next_writes_land()
+    {
+        var store = (SqliteKeyValueStore)Store;
+        store.SetString("long_coin", "100");
+        // The file refuses one key (as a full disk would refuse a page): the writes before it in the batch must go too.
+        QueryFile(store.FilePath, "CREATE TRIGGER refuse BEFORE INSERT ON entries WHEN NEW.key = 'refused' BEGIN SELECT RAISE(ABORT, 'refused'); END");
+
+        var error = Assert.Throws<StoreException>(() => store.WriteAll(
+            [StoreWrite.String("long_coin", "900"), StoreWrite.Integer("level_unlock", 5), StoreWrite.Integer("refused", 1)]));
+
+        Assert.Contains("refused", error.Message);
+        Assert.Equal("100", QueryFile(store.FilePath, "SELECT string_value FROM entries WHERE key = 'long_coin'"));
+        Assert.Null(QueryFile(store.FilePath, "SELECT int_value FROM entries WHERE key = 'level_unlock'"));
+        Assert.True(store.WriteAll([StoreWrite.String("long_coin", "901"), StoreWrite.Integer("level_unlock", 6)]));
+        store.SetString("current_team", "");
+        Assert.Equal("901", QueryFile(store.FilePath, "SELECT string_value FROM entries WHERE key = 'long_coin'"));
+        Assert.Equal(6L, QueryFile(store.FilePath, "SELECT int_value FROM entries WHERE key = 'level_unlock'"));
+        Assert.Equal("", store.GetString("current_team", null));
+    }
+
+    [Fact]
+    public void A_write_while_another_program_holds_the_file_is_a_lock_fault_and_works_once_it_lets_go()
+    {
+        var store = new SqliteKeyValueStore(SaveFolder, fileName: "locked.db", lockTimeoutSeconds: 0);
+        try
+        {
+            store.SetInt("level_unlock", 2);
+            using (var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = store.FilePath, Pooling = false }.ToString()))
+            {
+                other.Open();
+                using var hold = other.BeginTransaction(deferred: false);
+                var error = Assert.Throws<StoreException>(() => store.SetInt("level_unlock", 3));
+                Assert.Equal(StoreFault.Locked, error.Fault);
+                Assert.Equal(StoreFault.Locked, Assert.Throws<StoreException>(() => store.WriteAll([StoreWrite.Integer("level_unlock", 3)])).Fault);
+            }
+            Assert.True(store.WriteAll([StoreWrite.Integer("level_unlock", 4)]));
+            Assert.Equal(4, store.GetInt("level_unlock"));
+        }
+        finally
+        {
+            store.Dispose();
+        }
+    }
+
     private static object? QueryFile(string file, string sql)
     {
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());

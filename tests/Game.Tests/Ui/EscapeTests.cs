@@ -47,12 +47,7 @@ public sealed class EscapeTests
             var ad = new AdScreen(g.Runtime, "Rewarded video", 30, rewarded: true, () => { }, () => { });
             return (ad.Canvas.Owner, true);
         }),
-        new Case("update offer", g =>
-        {
-            bool cancelled = false;
-            var screen = UpdateFlowScreen.Show(g.Runtime, "1.0", "1.1", () => { }, () => cancelled = true);
-            return (screen.Owner, true);
-        }),
+        UpdateOffer(),
         // No default answer on the consent questions: Esc leaves them up.
         new Case("consent form", g => (new ConsentFormScreen(g.Runtime, _ => { }).Canvas.Owner, false)),
         new Case("privacy question", g =>
@@ -68,6 +63,18 @@ public sealed class EscapeTests
             return (g.UI.WinPopup.Owner, false);
         }),
     };
+
+    // Esc on the update offer is its NOT NOW: the flow reports the offer cancelled, not accepted.
+    private static Case UpdateOffer()
+    {
+        string? answer = null;
+        return new Case("update offer", g =>
+        {
+            answer = null;
+            var screen = UpdateFlowScreen.Show(g.Runtime, "1.0", "1.1", () => answer = "accepted", () => answer = "cancelled");
+            return (screen.Owner, true);
+        }, _ => Assert.Equal("cancelled", answer));
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]
