@@ -34,7 +34,7 @@ public sealed class JournalingStore(IKeyValueStore inner, TextWriter journal) : 
     {
         long first = _next;
         foreach (var w in writes)
-            Announce(w.Int is null ? 's' : 'i', w.Key, w.Int?.ToString(CultureInfo.InvariantCulture) ?? w.Text ?? "", first);
+            Announce(w.Int is null ? 's' : 'i', w.Key, w.Int?.ToString(CultureInfo.InvariantCulture) ?? w.TextValue, first);
         bool saved = base.WriteBatch(writes);
         if (saved)
             for (long n = first; n < first + writes.Count; n++) Acknowledge(n);

@@ -19,6 +19,15 @@ public interface IKeyValueStore : IDisposable
 
     void SetString(string key, string value);
 
+    /// <summary>Stores a whole number in the string slot, as its invariant digits ("-1234").</summary>
+    void SetNumberText(string key, long value) => SetString(key, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// The string slot read as a whole number (invariant digits, an optional sign); false when the slot is
+    /// empty, absent or not such a number.
+    /// </summary>
+    bool TryGetNumberText(string key, out long value) => StoreWrite.TryParseNumber(GetString(key, null), out value);
+
     bool HasKey(string key);
 
     /// <summary>The integer slot as it is, so a caller can tell a missing value from a damaged one.</summary>

@@ -74,10 +74,11 @@ public sealed class MemoryKeyValueStore : ITransactionalStore
         ArgumentNullException.ThrowIfNull(writes);
         ThrowIfDisposed();
         ThrowIfFailing();
-        foreach (var w in writes)
+        for (int n = 0; n < writes.Count; n++)
         {
+            var w = writes[n];
             if (w.Int is { } i) { _raw.Remove(w.Key); _ints[w.Key] = i; }
-            else _strings[w.Key] = w.Text ?? "";
+            else _strings[w.Key] = w.TextValue;
         }
         return true;
     }

@@ -16,12 +16,15 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
     private readonly Log _log;
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    // Whole numbers bound for the string slot (the coins), kept as numbers until something asks for their text.
+    private readonly Dictionary<string, long> _numbers = new(StringComparer.Ordinal);
     // What the file holds, as far as this store has read or written it. Only this store writes the file while
     // the game runs (the data folder is held), so a value read or saved once is answered from here: the game
     // reads its coins, grades and level on every paid hit. Only plain values are kept; anything else is read
     // from the file each time, as before.
     private readonly Dictionary<string, int> _savedInts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _savedStrings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, long> _savedNumbers = new(StringComparer.Ordinal);
     private readonly Queue<StoreNotice> _notices = new();
     private bool _failing;
     private int _failedWrites;
@@ -52,7 +55,7 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
     }
 
     /// <summary>Writes held in memory because the file would not take them.</summary>
-    public int UnsavedCount => _ints.Count + _strings.Count;
+    public int UnsavedCount => _ints.Count + _strings.Count + _numbers.Count;
 
     /// <summary>True from a failed write until a write succeeds again.</summary>
     public bool IsFailing => _failing;
@@ -88,7 +91,14 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
         ThrowIfDisposed();
         if (_slot.Open?.TryGetString(key, out var t) == true) return t;
         if (_strings.TryGetValue(key, out var v)) return v;
+        if (_numbers.TryGetValue(key, out var n)) return Digits(n);
         if (_savedStrings.TryGetValue(key, out v)) return v;
+        if (_savedNumbers.TryGetValue(key, out n))
+        {
+            // Made into text once: the saved number moves over to the saved strings.
+            _savedNumbers.Remove(key);
+            return _savedStrings[key] = Digits(n);
+        }
         var read = ReadBackend(static (b, k) => b.GetString(k, null), key, null);
         if (read is null) return defaultValue;
         _savedStrings[key] = read;
@@ -97,11 +107,35 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
 
     public string GetString(string key) => GetString(key, "") ?? "";
 
+    public bool TryGetNumberText(string key, out long value)
+    {
+        ThrowIfDisposed();
+        if (_slot.Open?.TryGetString(key, out var t) == true) return StoreWrite.TryParseNumber(t, out value);
+        if (_strings.TryGetValue(key, out var v)) return StoreWrite.TryParseNumber(v, out value);
+        if (_numbers.TryGetValue(key, out value)) return true;
+        if (_savedNumbers.TryGetValue(key, out value)) return true;
+        return StoreWrite.TryParseNumber(GetString(key, null), out value);
+    }
+
+    /// <summary>A whole number into the string slot, written without making its text.</summary>
+    public void SetNumberText(string key, long value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfDisposed();
+        if (_slot.Open is { } t) { t.SetString(key, Digits(value)); return; }
+        _strings.Remove(key);
+        _numbers[key] = value;
+        Flush(null);
+    }
+
+    private static string Digits(long value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     public bool HasKey(string key)
     {
         ThrowIfDisposed();
-        return _slot.Open?.Holds(key) == true || _ints.ContainsKey(key) || _strings.ContainsKey(key)
-            || _savedInts.ContainsKey(key) || _savedStrings.ContainsKey(key) || ReadBackend(static (b, k) => b.HasKey(k), key, false);
+        return _slot.Open?.Holds(key) == true || _ints.ContainsKey(key) || _strings.ContainsKey(key) || _numbers.ContainsKey(key)
+            || _savedInts.ContainsKey(key) || _savedStrings.ContainsKey(key) || _savedNumbers.ContainsKey(key)
+            || ReadBackend(static (b, k) => b.HasKey(k), key, false);
     }
 
     public void SetInt(string key, int value)
@@ -119,6 +153,7 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
         ArgumentNullException.ThrowIfNull(value);
         ThrowIfDisposed();
         if (_slot.Open is { } t) { t.SetString(key, value); return; }
+        _numbers.Remove(key);
         _strings[key] = value;
         Flush(null);
     }
@@ -149,7 +184,7 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
         if (_disposed) return;
         if (UnsavedCount > 0 && !Flush(null))
         {
-            var keys = string.Join(", ", _ints.Keys.Concat(_strings.Keys).Distinct());
+            var keys = string.Join(", ", _ints.Keys.Concat(_strings.Keys).Concat(_numbers.Keys).Distinct());
             _log.Notice($"Closing with {UnsavedCount} value(s) that could not be saved: {LogText.Whole(keys)}.");
         }
         _disposed = true;
@@ -166,6 +201,7 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
         all.Clear();
         foreach (var (k, v) in _ints) all.Add(StoreWrite.Integer(k, v));
         foreach (var (k, v) in _strings) all.Add(StoreWrite.String(k, v));
+        foreach (var (k, v) in _numbers) all.Add(StoreWrite.NumberText(k, v));
         if (batch is not null) all.AddRange(batch);
         if (all.Count == 0) return true;
         try
@@ -190,10 +226,20 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
         foreach (var w in all)
         {
             if (w.Int is int i) _savedInts[w.Key] = i;
-            else _savedStrings[w.Key] = w.Text ?? "";
+            else if (w.Text is null && w.Number is { } n)
+            {
+                _savedStrings.Remove(w.Key);
+                _savedNumbers[w.Key] = n;
+            }
+            else
+            {
+                _savedNumbers.Remove(w.Key);
+                _savedStrings[w.Key] = w.Text ?? "";
+            }
         }
         _ints.Clear();
         _strings.Clear();
+        _numbers.Clear();
         if (_failing)
         {
             _failing = false;

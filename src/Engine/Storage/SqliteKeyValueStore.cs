@@ -177,6 +177,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         Write(StoreWrite.String(key, value));
     }
 
+    public void SetNumberText(string key, long value) => Write(StoreWrite.NumberText(key, value));
+
     public bool HasKey(string key) => Read(_hasKey, key) is not null;
 
     public StoredInt ReadInt(string key)
@@ -265,6 +267,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         var statement = write.Int is null ? _writeString : _writeInt;
         Check(raw.sqlite3_bind_blob(statement, 1, KeyBytes(write.Key)));
         if (write.Int is { } number) Check(raw.sqlite3_bind_int(statement, 2, number));
+        else if (write.Text is null && write.Number is { } whole) Check(raw.sqlite3_bind_blob(statement, 2, DigitBytes(whole)));
         else Check(raw.sqlite3_bind_blob(statement, 2, TextBytes(write.Text ?? "")));
         Step(statement);
     }
@@ -296,6 +299,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         if (!_keyBytes.TryGetValue(key, out var bytes))
             _keyBytes[key] = bytes = Encoding.UTF8.GetBytes(key);
         return bytes;
+    }
+
+    private ReadOnlySpan<byte> DigitBytes(long number)
+    {
+        number.TryFormat(_textBytes, out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+        return _textBytes.AsSpan(0, written);
     }
 
     private ReadOnlySpan<byte> TextBytes(string text)

@@ -45,7 +45,7 @@ public sealed class StoreTransaction : IDisposable
     public bool TryGetString(string key, out string value)
     {
         for (int i = _writes.Count - 1; i >= 0; i--)
-            if (_writes[i].Key == key && _writes[i].Int is null) { value = _writes[i].Text ?? ""; return true; }
+            if (_writes[i].Key == key && _writes[i].Int is null) { value = _writes[i].TextValue; return true; }
         value = "";
         return false;
     }

@@ -48,6 +48,8 @@ public static class StoredNumbers
     /// <summary>The coins: absent or empty is 0; text that is not a 64-bit number, or a negative one, reads as 0 and is reported.</summary>
     public static long ReadCoins(IKeyValueStore store, string key)
     {
+        // The common case, a saved whole number, reads without making its text (the coins are read on every paid hit).
+        if (store.TryGetNumberText(key, out var saved) && saved >= 0) return saved;
         var text = store.GetString(key, "") ?? "";
         if (text.Length == 0) return 0;
         if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
@@ -59,11 +61,11 @@ public static class StoredNumbers
         return v < 0 ? 0 : v;
     }
 
-    public static void WriteCoins(IKeyValueStore store, string key, string value)
+    public static void WriteCoins(IKeyValueStore store, string key, long value)
     {
         if (!Originals.ContainsKey(key)) ReadCoins(store, key);
         KeepOriginal(store, key);
-        store.SetString(key, value);
+        store.SetNumberText(key, value);
     }
 
     /// <summary>

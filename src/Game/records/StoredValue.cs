@@ -78,7 +78,7 @@ public sealed class StoredCoins(string key) : StoredValue(key, StoredSlot.String
 
     public long Read(IKeyValueStore store) => StoredNumbers.ReadCoins(store, Key);
 
-    public void Write(IKeyValueStore store, long value) => StoredNumbers.WriteCoins(store, Key, value.ToString(CultureInfo.InvariantCulture));
+    public void Write(IKeyValueStore store, long value) => StoredNumbers.WriteCoins(store, Key, value);
 
     public override string? Check(string text) =>
         long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _) ? null : $"'{Key}' holds a 64-bit integer; '{text}' is not one";

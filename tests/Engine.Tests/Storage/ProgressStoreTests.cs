@@ -62,6 +62,47 @@ public sealed class ProgressStoreTests
     }
 
     [Fact]
+    public void A_number_for_the_text_slot_reads_as_its_digits_whichever_way_it_was_written_held_or_saved()
+    {
+        _store.SetNumberText("long_coin", 1234);
+        Assert.Equal("1234", _file.GetString("long_coin"));
+        Assert.True(_store.TryGetNumberText("long_coin", out var coins));
+        Assert.Equal(1234, coins);
+        Assert.Equal("1234", _store.GetString("long_coin"));
+
+        // Text written over a number, and a number over text: the last write is what reads back.
+        _store.SetString("long_coin", "not a number");
+        Assert.False(_store.TryGetNumberText("long_coin", out _));
+        Assert.Equal("not a number", _store.GetString("long_coin"));
+        _store.SetNumberText("long_coin", -5);
+        Assert.Equal("-5", _store.GetString("long_coin"));
+
+        // Held while the disk is full, then written with the next write that succeeds.
+        _file.FailWrites = StoreFault.DiskFull;
+        _store.SetNumberText("long_coin", 77);
+        Assert.Equal("-5", _file.GetString("long_coin"));
+        Assert.True(_store.TryGetNumberText("long_coin", out coins));
+        Assert.Equal(77, coins);
+        Assert.True(_store.HasKey("long_coin"));
+        Assert.Equal(1, _store.UnsavedCount);
+        _file.FailWrites = null;
+        _store.SetInt("level_unlock", 3);
+        Assert.Equal("77", _file.GetString("long_coin"));
+
+        // Inside a transaction the number waits for the commit like any write.
+        using (var t = _store.BeginTransaction())
+        {
+            _store.SetNumberText("long_coin", 90);
+            Assert.Equal("77", _file.GetString("long_coin"));
+            Assert.True(_store.TryGetNumberText("long_coin", out coins));
+            Assert.Equal(90, coins);
+            Assert.True(t.Commit());
+        }
+        Assert.Equal("90", _file.GetString("long_coin"));
+        Assert.Equal("90", new ProgressStore(_file, new Log(_sink)).GetString("long_coin"));
+    }
+
+    [Fact]
     public void A_batch_that_cannot_be_saved_is_dropped_whole_and_earlier_held_values_stay_held()
     {
         _store.SetString("current_team", "two beasts");

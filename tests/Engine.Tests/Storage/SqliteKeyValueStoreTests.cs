@@ -123,8 +123,11 @@ public sealed class SqliteKeyValueStoreTests : KeyValueStoreContract
         Assert.Contains("refused", error.Message);
         Assert.Equal("100", QueryFile(store.FilePath, "SELECT string_value FROM entries WHERE key = 'long_coin'"));
         Assert.Null(QueryFile(store.FilePath, "SELECT int_value FROM entries WHERE key = 'level_unlock'"));
-        Assert.True(store.WriteAll([StoreWrite.String("long_coin", "901"), StoreWrite.Integer("level_unlock", 6)]));
+        // A number for the text slot lands as text, as the coins always have.
+        Assert.True(store.WriteAll([StoreWrite.NumberText("long_coin", 901), StoreWrite.Integer("level_unlock", 6)]));
         store.SetString("current_team", "");
+        store.SetNumberText("min", long.MinValue);
+        Assert.Equal("-9223372036854775808", QueryFile(store.FilePath, "SELECT string_value FROM entries WHERE key = 'min'"));
         Assert.Equal("901", QueryFile(store.FilePath, "SELECT string_value FROM entries WHERE key = 'long_coin'"));
         Assert.Equal(6L, QueryFile(store.FilePath, "SELECT int_value FROM entries WHERE key = 'level_unlock'"));
         Assert.Equal("", store.GetString("current_team", null));
@@ -151,6 +154,34 @@ public sealed class SqliteKeyValueStoreTests : KeyValueStoreContract
         finally
         {
             store.Dispose();
+        }
+    }
+
+    [Fact]
+    public void The_coins_a_fight_pays_hit_by_hit_are_saved_and_read_without_garbage()
+    {
+        var store = new ProgressStore((SqliteKeyValueStore)Store, new PawsAndBows.Engine.Diagnostics.Log(new PawsAndBows.Engine.Diagnostics.RecordingLogSink()));
+        long coins = 1_000_000;
+        int misread = 0;
+        store.SetNumberText("long_coin", coins);
+        for (int i = 0; i < 50; i++) Hit();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) Hit();
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, spent);
+        Assert.Equal(0, misread);
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            QueryFile(((SqliteKeyValueStore)Store).FilePath, "SELECT string_value FROM entries WHERE key = 'long_coin'"));
+
+        // A paid hit reads the coins and writes them back, with the highest grades beside.
+        void Hit()
+        {
+            // (xunit's asserts allocate: the reads are checked after the loop)
+            if (!store.TryGetNumberText("long_coin", out var read) || read != coins) misread++;
+            coins += 12_345;
+            store.SetNumberText("long_coin", coins);
+            store.SetInt("animal_level", store.GetInt("animal_level", 1));
         }
     }
 
