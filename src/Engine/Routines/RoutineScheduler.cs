@@ -8,11 +8,21 @@ public sealed class RoutineScheduler
     private readonly GameRuntime _runtime;
     private readonly List<RoutineState> _routines = new(128);
     // Ended routines, kept for reuse so starting a routine allocates none of the scheduler's objects.
-    private readonly Stack<RoutineState> _pool = new();
     private const int PoolLimit = 256;
+    private readonly Stack<RoutineState> _pool = new(PoolLimit);
     private bool _anyEnded;
 
     internal RoutineScheduler(GameRuntime runtime) => _runtime = runtime;
+
+    /// <summary>
+    /// Keeps up to <paramref name="count"/> unused routine states (at most the pool's limit), so the first busy
+    /// moments of a game start their routines without allocating; a game calls it while it loads.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        while (_pool.Count < Math.Min(count, PoolLimit)) _pool.Push(new RoutineState());
+    }
 
     /// <summary>Routines still running.</summary>
     public int Count => _routines.Count;

@@ -79,6 +79,39 @@ public sealed class TweenEngine
         return handle;
     }
 
+    /// <summary>
+    /// Fills the pool of every kind of tween with up to <paramref name="each"/> unused states (at most the
+    /// pool's limit), so the first busy moments of a game (its first fight) start their tweens without
+    /// allocating; a game calls it while it loads.
+    /// </summary>
+    public void Reserve(int each)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(each);
+        ReserveOf<MoveTween>(each);
+        ReserveOf<ScaleTween>(each);
+        ReserveOf<RotateTween>(each);
+        ReserveOf<ShakeRotationTween>(each);
+        ReserveOf<JumpTween>(each);
+        ReserveOf<ColorTween>(each);
+        ReserveOf<FillAmountTween>(each);
+        ReserveOf<AnchorPosTween>(each);
+        ReserveOf<FloatTween>(each);
+        ReserveOf<DelayedCallTween>(each);
+    }
+
+    private void ReserveOf<T>(int count) where T : TweenState, new()
+    {
+        var pool = PoolOf(typeof(T));
+        while (pool.Count < Math.Min(count, PoolLimit)) pool.Push(new T { InPool = true });
+    }
+
+    // Each pool is made at its full size, so it never grows in play.
+    private Stack<TweenState> PoolOf(Type type)
+    {
+        if (!_pools.TryGetValue(type, out var pool)) _pools[type] = pool = new Stack<TweenState>(PoolLimit);
+        return pool;
+    }
+
     /// <summary>A state of kind <typeparamref name="T"/> to start a tween on: a finished one if any is kept.</summary>
     internal T Rent<T>() where T : TweenState, new()
     {
@@ -91,8 +124,7 @@ public sealed class TweenEngine
     {
         if (tween.InPool) return;
         tween.Release();
-        var type = tween.GetType();
-        if (!_pools.TryGetValue(type, out var pool)) _pools[type] = pool = new Stack<TweenState>();
+        var pool = PoolOf(tween.GetType());
         if (pool.Count >= PoolLimit) return;
         tween.InPool = true;
         pool.Push(tween);

@@ -32,6 +32,9 @@ public sealed class Enemy : Fighter<Ally>
     {
         txt_moneys_queue.Clear();
         foreach (var t in txt_moneys) txt_moneys_queue.Enqueue(t);
+        // The labels' callbacks and the wait that gathers quick hits are made with the enemy, not at its first hit.
+        foreach (var t in txt_moneys) LabelRisen(t);
+        label_wait ??= new LabelWait(this);
     }
 
     protected override void Join() => LevelControl.instance?.AddEnemy(this);

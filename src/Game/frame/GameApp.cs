@@ -29,11 +29,18 @@ public sealed class GameApp
     /// own and the ad façade gives its answers for an ad stack that never started.
     /// </summary>
     /// <param name="services">The start-up's outside services; in-memory stand-ins when omitted.</param>
+    private const int TweensOfEachKind = 96;
+    private const int Routines = 128;
+
     public static GameApp Start(GameRuntime runtime, GameData data, StartupServices? services = null, Platform.PlatformServices? platform = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(data);
         GameStatics.ResetProcess();
+        // What a full fight runs at its peak (30 fighters with their labels, bars, arrows, effects and keys) is
+        // made while the game loads, so the first fight starts its tweens and routines without allocating.
+        runtime.Tweens.Reserve(TweensOfEachKind);
+        runtime.Routines.Reserve(Routines);
         GameContext.Set(runtime, data, platform);
         GameLanguage.ApplyStored(runtime);
         StartupServices.Current = services ?? StartupServices.InMemory();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PawsAndBows.Engine.Core;
 using PawsAndBows.Engine.Hosting;
+using PawsAndBows.Engine.Routines;
 using PawsAndBows.Engine.Tweening;
 
 namespace PawsAndBows.Engine.Tests.Tweening;
@@ -87,5 +88,61 @@ public class TweenReuseTests
         long spent = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0L, spent);
         Assert.True(engine.ActiveCount <= 3 * movers.Length + 1);
+    }
+
+    [Fact]
+    public void Tweens_and_routines_reserved_while_loading_start_without_allocating_the_first_time()
+    {
+        var movers = Enumerable.Range(0, 8).Select(i => NewTransform($"m{i}")).ToArray();
+        var owners = movers.Select(t => t.Owner.AddComponent<Waiter>()).ToArray();
+        var engine = _host.Runtime.Tweens;
+        engine.Reserve(32);
+        _host.Runtime.Routines.Reserve(16);
+        Action done = () => { };
+        var waits = Enumerable.Range(0, 8).Select(_ => new Waiter.OneFrame()).ToArray();
+        // Each object's own list of tweens is made with its first tween, as a unit's are before its fight;
+        // one tween and one routine run to their end, so the code they pass through has run once.
+        foreach (var t in movers)
+        {
+            t.DoMove(Vector3.One, 1f);
+            t.DoScale(2f, 1f);
+            t.DoJump(Vector3.Zero, 1f, 1, 1f);
+            t.DoKill();
+        }
+        movers[0].DoMove(Vector3.One, 0.01f).OnComplete(done);
+        owners[0].StartRoutine(waits[0].Restart());
+        _host.RunFrames(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var t in movers)
+        {
+            t.DoMove(new Vector3(2f, 0f, 0f), 0.05f);
+            t.DoScale(1.5f, 0.05f).OnComplete(done);
+            t.DoJump(Vector3.One, 1f, 1, 0.05f);
+        }
+        engine.DelayedCall(0.02f, done);
+        for (int i = 0; i < owners.Length; i++) owners[i].StartRoutine(waits[i].Restart());
+        _host.RunFrames(5);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, spent);
+        Assert.All(movers, t => Assert.Equal(new Vector3(1.5f), t.LocalScale));
+        Assert.All(waits, w => Assert.True(w.Done));
+    }
+
+    private sealed class Waiter : Behaviour
+    {
+        // A routine body that waits one frame; reused, so only the scheduler's own objects could allocate.
+        public sealed class OneFrame : IEnumerator<Wait>
+        {
+            private int _step;
+            public bool Done => _step >= 2;
+            public OneFrame Restart() { _step = 0; return this; }
+            public Wait Current => Wait.NextFrame;
+            object System.Collections.IEnumerator.Current => Current;
+            public bool MoveNext() => ++_step < 2;
+            public void Reset() => _step = 0;
+            public void Dispose() { }
+        }
     }
 }
