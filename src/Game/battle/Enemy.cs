@@ -72,15 +72,16 @@ public sealed class Enemy : Fighter<Ally>
     // One per thread: the game runs on one, tests run several games side by side.
     [ThreadStatic] private static Dictionary<long, string>? money_labels;
 
-    /// <summary>The "$" text of a paid hit, made once per amount.</summary>
+    /// <summary>The "$" text of a paid hit, made once per amount as it shows (12,345 and 12,399 both read "$12K").</summary>
     internal static string MoneyLabel(long coins)
     {
-        var labels = money_labels ??= new Dictionary<long, string>();
-        if (!labels.TryGetValue(coins, out var text))
+        var labels = money_labels ??= new Dictionary<long, string>(512);
+        long shown = Utils.GetNumberAround(coins);
+        if (!labels.TryGetValue(shown, out var text))
         {
             if (labels.Count >= 512) labels.Clear();
-            text = "$" + Utils.GetNumberAroundString(coins);
-            labels[coins] = text;
+            text = "$" + Utils.GetNumberAroundString(shown);
+            labels[shown] = text;
         }
         return text;
     }
