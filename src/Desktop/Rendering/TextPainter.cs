@@ -44,7 +44,8 @@ public sealed class TextPainter
     public Vector2? Draw(Text text, Rectangle rect, Color color, Color outline, float pixelsPerUnit, float minSize = 0f)
     {
         LastLayout = default;
-        if (string.IsNullOrEmpty(text.Value) || color.A == 0)
+        // The colour first: reading the value of an invisible counter would make its text for nothing.
+        if (color.A == 0 || string.IsNullOrEmpty(text.Value))
             return null;
         var font = text.Bold ? _bold : _regular;
         var layout = Layout(text, rect, pixelsPerUnit, minSize);
