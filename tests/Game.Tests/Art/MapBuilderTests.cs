@@ -15,8 +15,9 @@ public class MapBuilderTests
 
     private static SceneObject Build(int index) => MapBuilder.Build(HeadlessHost.CreateForTests().Runtime, index);
 
-    private static MeshRenderer Ground(SceneObject map) =>
-        ArtFixture.Renderers(map).Single(r => r.Name == "ground");
+    // The ground is one box, or pieces round an inlay that covers the rest (the courtyard's parade ground).
+    private static List<MeshRenderer> Ground(SceneObject map) =>
+        ArtFixture.Renderers(map).Where(r => r.Name == "ground").ToList();
 
     [Theory]
     [MemberData(nameof(Maps))]
@@ -25,15 +26,23 @@ public class MapBuilderTests
         var map = Build(index);
         Assert.Equal("map_" + MapBuilder.Names[index], map.Name);
 
-        var (gMin, gMax) = ShapeBounds.World(Ground(map));
-        Assert.Equal(0f, gMax.Y, 4);
-        Assert.True(gMin.X <= -15f && gMax.X >= 15f, "30 wide");
-        Assert.True(gMin.Z <= -20f && gMax.Z >= 30f, "from z -20 to 30");
+        var ground = Ground(map);
+        Assert.NotEmpty(ground);
+        Assert.All(ground, g => Assert.Equal(0f, ShapeBounds.World(g).Max.Y, 4));
+        Assert.All(ground, g => Assert.Equal(Ground(map)[0].Color, g.Color));
+        // Every spot of the 30 x 50 surface, from z -20 to 30, is ground or an inlay lying on it: nowhere does the map show through.
+        var surface = ArtFixture.Renderers(map).Select(ShapeBounds.World)
+            .Where(b => b.Max.Y >= -0.001f && b.Max.Y <= 0.02f && b.Min.Y <= 0.001f).ToList();
+        var holes = new List<string>();
+        for (float x = -14.9f; x <= 14.9f; x += 0.5f)
+            for (float z = -19.9f; z <= 29.9f; z += 0.5f)
+                if (!surface.Exists(b => b.Min.X <= x && x <= b.Max.X && b.Min.Z <= z && z <= b.Max.Z)) holes.Add($"({x:F1}, {z:F1})");
+        Assert.True(holes.Count == 0, "no ground at " + string.Join(", ", holes.Take(10)));
 
         var intruders = new List<string>();
         foreach (var r in ArtFixture.Renderers(map))
         {
-            if (ReferenceEquals(r, Ground(map))) continue;
+            if (ground.Contains(r)) continue;
             var (min, max) = ShapeBounds.World(r);
             if (max.Y <= 0.02f) continue; // an inlay of the ground itself: the board lies on it
             bool overlaps = max.X > -6f && min.X < 6f && max.Z > -9f && min.Z < 11f;
@@ -50,7 +59,7 @@ public class MapBuilderTests
     [Fact]
     public void Maps_look_different_from_each_other()
     {
-        var grounds = Enumerable.Range(0, 11).Select(i => Ground(Build(i)).Color).ToList();
+        var grounds = Enumerable.Range(0, 11).Select(i => Ground(Build(i))[0].Color).ToList();
         Assert.Equal(11, grounds.Distinct().Count());
 
         var propSets = Enumerable.Range(0, 11)

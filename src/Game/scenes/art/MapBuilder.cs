@@ -35,7 +35,8 @@ public static class MapBuilder
         int i = Math.Clamp(mapIndex, 0, Count - 1);
         var root = rt.Objects.CreateObject("map_" + Names[i]);
         var m = new MapLayout(rt, root.Transform, 7919 * (i + 1));
-        Box(rt, root.Transform, "ground", Grounds[i], V(0, -0.5f, 5f), V(30f, 1f, 50f));
+        if (i == CastleIndex) GroundAround(rt, root.Transform, Grounds[i], ParadeMin, ParadeMax);
+        else Box(rt, root.Transform, "ground", Grounds[i], V(0, -0.5f, 5f), V(30f, 1f, 50f));
         switch (i)
         {
             case 0: Meadow(m); break;
@@ -51,6 +52,28 @@ public static class MapBuilder
             default: Castle(m); break;
         }
         return root;
+    }
+
+    private const int CastleIndex = 10;
+
+    // The courtyard's parade ground (x, z), which lies on the ground in the middle of the map.
+    private static readonly Vector2 ParadeMin = new(-7.8f, -17f), ParadeMax = new(7.8f, 13f);
+
+    /// <summary>
+    /// The 30 x 50 ground in four pieces round an inlay that covers the rest (the courtyard's parade ground):
+    /// under the inlay the ground is never seen, and drawn whole it was the widest surface on screen, nearly
+    /// all of it hidden.
+    /// </summary>
+    private static void GroundAround(GameRuntime rt, Transform root, Color color, Vector2 min, Vector2 max)
+    {
+        const float left = -15f, right = 15f, front = -20f, back = 30f;
+        Piece(left, min.X, front, back);
+        Piece(max.X, right, front, back);
+        Piece(min.X, max.X, front, min.Y);
+        Piece(min.X, max.X, max.Y, back);
+
+        void Piece(float x0, float x1, float z0, float z1) =>
+            Box(rt, root, "ground", color, V((x0 + x1) / 2f, -0.5f, (z0 + z1) / 2f), V(x1 - x0, 1f, z1 - z0));
     }
 
     /// <summary>The winding path from behind the enemies to the back of the map.</summary>
@@ -282,8 +305,10 @@ public static class MapBuilder
         var wall = Palette.CastleStone;
 
         // Flagstones: a lighter parade ground round the field with a darker kerb, and a wide border.
-        season.Snow(m.Root.Find("ground")!.Owner.GetComponent<MeshRenderer>()!);
-        season.Snow(Box(m.Rt, m.Root, "parade", Palette.Shade(Palette.Cobble, 1.12f), V(0, 0.004f, -2f), V(15.6f, 0.008f, 30f)));
+        foreach (var piece in m.Root.Owner.GetComponentsInChildren<MeshRenderer>())
+            if (piece.Name == "ground") season.Snow(piece);
+        season.Snow(Box(m.Rt, m.Root, "parade", Palette.Shade(Palette.Cobble, 1.12f), V(0, 0.004f, (ParadeMin.Y + ParadeMax.Y) / 2f),
+            V(ParadeMax.X - ParadeMin.X, 0.008f, ParadeMax.Y - ParadeMin.Y)));
         foreach (var x in new[] { -7.6f, 7.6f })
             Box(m.Rt, m.Root, "kerb", Palette.CastleShade, V(x, 0.06f, -2f), V(0.35f, 0.12f, 30f));
         // Big flagstones in two shades across the whole parade ground, where the fights are seen.
