@@ -169,6 +169,21 @@ public sealed class LevelCurve
 
     private static bool ThinFront(List<EnemyType> set) => set.Count(e => e.kind == 1) > 2 * set.Count(e => e.kind == 0);
 
+    /// <summary>
+    /// The most archers a level of fifteen enemies (every slot of the scenery) holds where another make-up comes close
+    /// to the strength; 0 for no limit. Archers aim at the nearest foe and their arrows land where a walking target was,
+    /// so a team of archers only stands still under the enemy archers' arrows while it shoots at the big beast walking
+    /// at it. The real fight found seven or eight grade-6 archers behind a grade-7 or grade-8 beast (levels 96 and 97) a
+    /// lottery for such a player: it won about one try in forty to two hundred whether it was as strong as the level or
+    /// a tenth stronger, and five of thirty such players were still on level 96 after 200 tries.
+    /// </summary>
+    public int FullBoardArchers { get; init; } = DefaultFullBoardArchers;
+
+    public const int DefaultFullBoardArchers = 6;
+
+    private bool TooManyArchers(List<EnemyType> set) =>
+        FullBoardArchers > 0 && set.Count >= MaxEnemies && set.Count(e => e.kind == 1) > FullBoardArchers;
+
     /// <summary>The least a level's target rises over the strength of the level before.</summary>
     public double Lift { get; init; } = DefaultLift;
 
@@ -203,6 +218,7 @@ public sealed class LevelCurve
                     + (rises && worth <= previous * 1.003 ? 10 : 0)
                     + (n != n0 ? 0.02 : 0) + (lead != 0.3 && !crowd ? 0.01 : 0)
                     + (late && ThinFront(set) ? ThinFrontCost : 0)
+                    + (late && TooManyArchers(set) ? ThinFrontCost : 0)
                     + (before is not null && set.Max(e => e.grade) < before.Max(e => e.grade) ? (late ? 0.01 : 0.05) : 0);
                 if (score < bestScore) { bestScore = score; best = set; }
             }

@@ -1,14 +1,14 @@
 using System.Globalization;
 using PawsAndBows.LevelDesign;
 
-// dotnet run --project tools/LevelDesign [-- --write src/Game/data] [--seeds N] [--bend X] [--relief X] [--final X] [--late-bend X] [--lift X] [--thin-front X] [--ease L=F,...] [--climb-from L] [--climb-bend X] [--beast-levels A-B,C|none] [--crowd-levels A-B,C|none]
+// dotnet run --project tools/LevelDesign [-- --write src/Game/data] [--seeds N] [--bend X] [--relief X] [--final X] [--late-bend X] [--lift X] [--thin-front X] [--ease L=F,...] [--climb-from L] [--climb-bend X] [--beast-levels A-B,C|none] [--crowd-levels A-B,C|none] [--full-board-archers N]
 // Prints the levels, a few set fights and how simulated players fare; with --write also writes the data files.
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 string? writeTo = null;
 int seeds = 3;
 IReadOnlyDictionary<int, double> ease = LevelCurve.DefaultEase;
 double lift = LevelCurve.DefaultLift, thinFront = LevelCurve.DefaultThinFrontCost;
-int climbFrom = LevelCurve.DefaultClimbFrom;
+int climbFrom = LevelCurve.DefaultClimbFrom, fullBoardArchers = LevelCurve.DefaultFullBoardArchers;
 IReadOnlySet<int> beastLevels = LevelCurve.DefaultBeastLevels;
 IReadOnlySet<int> crowdLevels = LevelCurve.DefaultCrowdLevels;
 double climbBend = LevelCurve.DefaultClimbBend;
@@ -27,12 +27,13 @@ for (int i = 0; i < args.Length; i++)
     else if (args[i] == "--climb-from" && i + 1 < args.Length) climbFrom = int.Parse(args[++i], CultureInfo.InvariantCulture);
     else if (args[i] == "--beast-levels" && i + 1 < args.Length) beastLevels = ParseLevels(args[++i], "--beast-levels");
     else if (args[i] == "--crowd-levels" && i + 1 < args.Length) crowdLevels = ParseLevels(args[++i], "--crowd-levels");
+    else if (args[i] == "--full-board-archers" && i + 1 < args.Length) fullBoardArchers = int.Parse(args[++i], CultureInfo.InvariantCulture);
     else if (args[i] == "--climb-bend" && i + 1 < args.Length) climbBend = double.Parse(args[++i], CultureInfo.InvariantCulture);
-    else { Console.Error.WriteLine($"unknown argument '{args[i]}'; use --write DIR, --seeds N, --bend X, --relief X, --final X, --late-bend X, --lift X, --thin-front X, --ease L=F,L=F, --climb-from L, --climb-bend X, --beast-levels A-B,C|none and --crowd-levels A-B,C|none"); return 2; }
+    else { Console.Error.WriteLine($"unknown argument '{args[i]}'; use --write DIR, --seeds N, --bend X, --relief X, --final X, --late-bend X, --lift X, --thin-front X, --ease L=F,L=F, --climb-from L, --climb-bend X, --beast-levels A-B,C|none, --crowd-levels A-B,C|none and --full-board-archers N (0: no limit)"); return 2; }
 }
 
 var stats = new StatCurve();
-var curve = new LevelCurve(stats, bend) { MilestoneRelief = relief, FinalStrength = final, LateBend = lateBend, Ease = ease, Lift = lift, ThinFrontCost = thinFront, ClimbFrom = climbFrom, ClimbBend = climbBend, BeastLevels = beastLevels, CrowdLevels = crowdLevels };
+var curve = new LevelCurve(stats, bend) { MilestoneRelief = relief, FinalStrength = final, LateBend = lateBend, Ease = ease, Lift = lift, ThinFrontCost = thinFront, ClimbFrom = climbFrom, ClimbBend = climbBend, BeastLevels = beastLevels, CrowdLevels = crowdLevels, FullBoardArchers = fullBoardArchers };
 var levels = curve.Build();
 
 Console.WriteLine($"grade ratio {StatCurve.Ratio}; top grade: beast {stats.Hp(new(0, 14))} hp {stats.Damage(new(0, 14))} damage, archer {stats.Hp(new(1, 14))} hp {stats.Damage(new(1, 14))} damage");
