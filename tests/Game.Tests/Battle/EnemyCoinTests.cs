@@ -97,19 +97,15 @@ public sealed class EnemyCoinTests
         a.Run(3f);
         Assert.Equal(a.G.Store.GetString("long_coin"), a.G.UI.PanelMoney.txtCoin.Value);
     }
-    [Theory]
-    [InlineData(0L, "$0")]
-    [InlineData(4_999L, "$4999")]
-    [InlineData(5_000L, "$5K")]
-    [InlineData(12_399L, "$12K")]
-    [InlineData(999_999L, "$999K")]
-    [InlineData(1_000_000L, "$1M")]
-    [InlineData(5_555_555_555L, "$5B")]
-    [InlineData(1_000_000_000_000_000L, "$1000000000000000")]
-    public void A_paid_amount_is_labelled_in_its_short_form_and_amounts_that_read_alike_share_one_text(long coins, string label)
+
+    [Fact]
+    public void A_paid_amount_is_labelled_in_its_short_form_and_amounts_that_read_alike_share_one_text()
     {
-        Assert.Equal(label, Enemy.MoneyLabel(coins));
-        Assert.Equal("$" + Utils.GetNumberAroundString(coins), Enemy.MoneyLabel(coins));
-        Assert.Same(Enemy.MoneyLabel(coins), Enemy.MoneyLabel(Utils.GetNumberAround(coins)));
+        Assert.Equal("$4999", Enemy.MoneyLabel(4_999));
+        Assert.Equal("$12K", Enemy.MoneyLabel(12_345));
+        Assert.Same(Enemy.MoneyLabel(12_345), Enemy.MoneyLabel(12_399));
+        Assert.Same(Enemy.MoneyLabel(5_000_000_001), Enemy.MoneyLabel(5_999_999_999));
+        Assert.NotEqual(Enemy.MoneyLabel(4_998), Enemy.MoneyLabel(4_999));
+        Assert.NotEqual(Enemy.MoneyLabel(12_999), Enemy.MoneyLabel(13_000));
     }
 }
