@@ -96,12 +96,17 @@ public sealed class SceneRenderer : IDisposable
             DrawWorldCanvases(camera);
         }
 
-        // Screen canvases back to front: by sorting order, later-created in front among equals.
+        DrawScreens(runtime, focusRing: true);
+    }
+
+    // Screen canvases back to front: by sorting order, later-created in front among equals.
+    private void DrawScreens(GameRuntime runtime, bool focusRing)
+    {
         runtime.Ui.GetCanvasesInDrawOrder(_screenCanvases, CanvasRenderMode.ScreenSpace);
         Rlgl.DisableBackfaceCulling();
         foreach (var canvas in _screenCanvases)
             _canvases.DrawScreen(canvas);
-        DrawFocusRing(runtime);
+        if (focusRing) DrawFocusRing(runtime);
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -171,7 +176,7 @@ public sealed class SceneRenderer : IDisposable
         try
         {
             if (runtime.MainCamera is { } camera) DrawWorldCanvases(camera);
-            DrawScreenCanvases(runtime);
+            DrawScreens(runtime, focusRing: false);
         }
         finally
         {
@@ -180,17 +185,9 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws only the screen canvases, over what is drawn already.</summary>
-    public void DrawScreenCanvases(GameRuntime runtime)
-    {
-        BeginFrame();
-        runtime.Ui.GetCanvasesInDrawOrder(_screenCanvases, CanvasRenderMode.ScreenSpace);
-        Rlgl.DisableBackfaceCulling();
-        foreach (var canvas in _screenCanvases)
-            _canvases.DrawScreen(canvas);
-        Rlgl.EnableBackfaceCulling();
-    }
+    public void DrawScreenCanvases(GameRuntime runtime) => DrawScreens(runtime, focusRing: false);
 
-    // Called first in every frame's drawing, before anything is drawn (switching batches flushes the old one).
+    // Called first by each drawing that starts a frame, before anything is drawn (switching batches flushes the old one).
     private void BeginFrame()
     {
         if (_immediate is null && ++_framesBegun > 1)

@@ -68,7 +68,8 @@ public sealed class SpriteLibrary : IDisposable
         if (task.IsCompletedSuccessfully)
             return Add(name, Upload(task.Result, PortraitPainter.Side));
         _log($"The portrait '{name}' could not be painted: {task.Exception?.GetBaseException().Message}");
-        return Add(name, Generate(4, (_, _) => 0f));
+        // Shown as nothing from now on, and not tried again.
+        return _byName[name] = _clear;
     }
 
     public bool IsRound(string? name) =>
@@ -103,9 +104,7 @@ public sealed class SpriteLibrary : IDisposable
     /// <summary>Starts working out the generated shapes' pixels (the library's constructor waits for them).</summary>
     public static void StartPainting() => _ = Shapes.Value;
 
-    // A white picture whose alpha is alpha(x, y), x and y in 0..1 at pixel centres.
-    private static Texture2D Generate(int side, Func<float, float, float> alpha) => Upload(Pixels(side, alpha), side);
-
+    // A white picture whose alpha is alpha(x, y), x and y in 0..1 at pixel centres, as RGBA pixels.
     private static byte[] Pixels(int side, Func<float, float, float> alpha)
     {
         var pixels = new byte[side * side * 4];

@@ -47,20 +47,8 @@ public static class JsonRecords
     /// As <see cref="FromJson{T}(string)"/>; with <paramref name="rejectUnknownMembers"/> a member the record
     /// does not have is an error too, so a misspelt name in authored data is caught instead of read as absent.
     /// </summary>
-    public static T FromJson<T>(string json, bool rejectUnknownMembers)
-    {
-        ArgumentNullException.ThrowIfNull(json);
-        T? value;
-        try
-        {
-            value = JsonSerializer.Deserialize<T>(json, rejectUnknownMembers ? StrictOptions : Options);
-        }
-        catch (JsonException ex)
-        {
-            throw Describe(typeof(T), ex);
-        }
-        return value ?? throw new JsonRecordException(typeof(T), "the text is null, not a record", "$", 1, 1, null);
-    }
+    public static T FromJson<T>(string json, bool rejectUnknownMembers) =>
+        FromJson(json, (JsonTypeInfo<T>)(rejectUnknownMembers ? StrictOptions : Options).GetTypeInfo(typeof(T)));
 
     /// <summary>
     /// As <see cref="FromJson{T}(string, bool)"/>, read through the serialiser's generated code for

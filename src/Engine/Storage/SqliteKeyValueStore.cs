@@ -187,7 +187,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            _readInt.Parameters[0].Value = Encoding.UTF8.GetBytes(key);
+            _readInt.Parameters[0].Value = KeyBytes(key);
             try
             {
                 using var reader = _readInt.ExecuteReader();
@@ -293,8 +293,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         throw new SqliteException($"SQLite Error {result}: '{raw.sqlite3_errmsg(handle).utf8_to_string()}'.", result, raw.sqlite3_extended_errcode(handle));
     }
 
-    // Keys are few and fixed: their bytes are worked out once.
-    private ReadOnlySpan<byte> KeyBytes(string key)
+    // Keys are few and fixed: their bytes are worked out once, for reads and writes alike (call under the gate).
+    private byte[] KeyBytes(string key)
     {
         if (!_keyBytes.TryGetValue(key, out var bytes))
             _keyBytes[key] = bytes = Encoding.UTF8.GetBytes(key);
@@ -484,7 +484,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            command.Parameters[0].Value = Encoding.UTF8.GetBytes(key);
+            command.Parameters[0].Value = KeyBytes(key);
             try
             {
                 var value = command.ExecuteScalar();

@@ -21,6 +21,10 @@ public sealed class GameApp
 
     public GameRuntime Runtime { get; }
 
+    // What a full fight runs at its peak, made while the game loads (see Start).
+    private const int TweensOfEachKind = 96;
+    private const int Routines = 128;
+
     public GameData Data { get; }
 
     /// <summary>
@@ -29,9 +33,6 @@ public sealed class GameApp
     /// own and the ad façade gives its answers for an ad stack that never started.
     /// </summary>
     /// <param name="services">The start-up's outside services; in-memory stand-ins when omitted.</param>
-    private const int TweensOfEachKind = 96;
-    private const int Routines = 128;
-
     public static GameApp Start(GameRuntime runtime, GameData data, StartupServices? services = null, Platform.PlatformServices? platform = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);

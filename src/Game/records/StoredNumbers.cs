@@ -52,7 +52,7 @@ public static class StoredNumbers
         if (store.TryGetNumberText(key, out var saved) && saved >= 0) return saved;
         var text = store.GetString(key, "") ?? "";
         if (text.Length == 0) return 0;
-        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
+        if (!StoreWrite.TryParseNumber(text, out var v))
         {
             Report(key, text, "is not a whole number; it reads as 0");
             return 0;

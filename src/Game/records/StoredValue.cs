@@ -81,7 +81,7 @@ public sealed class StoredCoins(string key) : StoredValue(key, StoredSlot.String
     public void Write(IKeyValueStore store, long value) => StoredNumbers.WriteCoins(store, Key, value);
 
     public override string? Check(string text) =>
-        long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _) ? null : $"'{Key}' holds a 64-bit integer; '{text}' is not one";
+        StoreWrite.TryParseNumber(text, out _) ? null : $"'{Key}' holds a 64-bit integer; '{text}' is not one";
 
     public override void WriteText(IKeyValueStore store, string text) => store.SetString(Key, text);
 }

@@ -35,8 +35,8 @@ public static class MapBuilder
         int i = Math.Clamp(mapIndex, 0, Count - 1);
         var root = rt.Objects.CreateObject("map_" + Names[i]);
         var m = new MapLayout(rt, root.Transform, 7919 * (i + 1));
-        if (i == CastleIndex) GroundAround(rt, root.Transform, Grounds[i], ParadeMin, ParadeMax);
-        else Box(rt, root.Transform, "ground", Grounds[i], V(0, -0.5f, 5f), V(30f, 1f, 50f));
+        // The courtyard lays its own ground, round its parade ground.
+        if (i != CastleIndex) Box(rt, root.Transform, "ground", Grounds[i], V(0, -0.5f, 5f), V(30f, 1f, 50f));
         switch (i)
         {
             case 0: Meadow(m); break;
@@ -64,15 +64,12 @@ public static class MapBuilder
     /// under the inlay the ground is never seen, and drawn whole it was the widest surface on screen, nearly
     /// all of it hidden.
     /// </summary>
-    private static void GroundAround(GameRuntime rt, Transform root, Color color, Vector2 min, Vector2 max)
+    private static MeshRenderer[] GroundAround(GameRuntime rt, Transform root, Color color, Vector2 min, Vector2 max)
     {
         const float left = -15f, right = 15f, front = -20f, back = 30f;
-        Piece(left, min.X, front, back);
-        Piece(max.X, right, front, back);
-        Piece(min.X, max.X, front, min.Y);
-        Piece(min.X, max.X, max.Y, back);
+        return [Piece(left, min.X, front, back), Piece(max.X, right, front, back), Piece(min.X, max.X, front, min.Y), Piece(min.X, max.X, max.Y, back)];
 
-        void Piece(float x0, float x1, float z0, float z1) =>
+        MeshRenderer Piece(float x0, float x1, float z0, float z1) =>
             Box(rt, root, "ground", color, V((x0 + x1) / 2f, -0.5f, (z0 + z1) / 2f), V(x1 - x0, 1f, z1 - z0));
     }
 
@@ -305,8 +302,8 @@ public static class MapBuilder
         var wall = Palette.CastleStone;
 
         // Flagstones: a lighter parade ground round the field with a darker kerb, and a wide border.
-        foreach (var piece in m.Root.Owner.GetComponentsInChildren<MeshRenderer>())
-            if (piece.Name == "ground") season.Snow(piece);
+        foreach (var piece in GroundAround(m.Rt, m.Root, Grounds[CastleIndex], ParadeMin, ParadeMax))
+            season.Snow(piece);
         season.Snow(Box(m.Rt, m.Root, "parade", Palette.Shade(Palette.Cobble, 1.12f), V(0, 0.004f, (ParadeMin.Y + ParadeMax.Y) / 2f),
             V(ParadeMax.X - ParadeMin.X, 0.008f, ParadeMax.Y - ParadeMin.Y)));
         foreach (var x in new[] { -7.6f, 7.6f })
