@@ -20,11 +20,17 @@ public sealed class DesktopDevice : IDevice
     /// the system's own when omitted (see <see cref="SystemOpener"/>).</param>
     /// <param name="isDebugBuild">Overrides the build flag, which otherwise follows this build of the engine.</param>
     public DesktopDevice(Log? log = null, string? urlOpener = null, bool? isDebugBuild = null)
+        : this(log, urlOpener, [], isDebugBuild)
+    {
+    }
+
+    /// <param name="openerLeadingArguments">Arguments given to <paramref name="urlOpener"/> before the address.</param>
+    internal DesktopDevice(Log? log, string? urlOpener, string[] openerLeadingArguments, bool? isDebugBuild = null)
     {
         _log = log;
         (_urlOpener, _openerLeadingArguments) = urlOpener is null
             ? SystemOpener(OperatingSystem.IsWindows(), OperatingSystem.IsMacOS())
-            : (urlOpener, []);
+            : (urlOpener, openerLeadingArguments);
 #if DEBUG
         IsDebugBuild = isDebugBuild ?? true;
 #else

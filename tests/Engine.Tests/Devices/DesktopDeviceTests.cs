@@ -15,13 +15,17 @@ public sealed class DesktopDeviceTests : IDisposable
 
     public void Dispose() => _temp.Dispose();
 
-    /// <summary>A stand-in for xdg-open that writes its argument count and arguments to a file.</summary>
-    private string FakeOpener(string record, int exitCode = 0)
+    /// <summary>
+    /// A device whose opener is a stand-in for xdg-open that writes its argument count and arguments to
+    /// a file. The shell reads the script rather than the system executing it: a process forked at that
+    /// moment by a test running beside this one can still hold the new file open for writing, and
+    /// executing it would then fail with "Text file busy".
+    /// </summary>
+    private DesktopDevice WithFakeOpener(string record, Log log, int exitCode = 0)
     {
-        var script = _temp.Combine("fake-opener");
-        File.WriteAllText(script, $"#!/bin/sh\n{{ echo \"$#\"; for a in \"$@\"; do echo \"$a\"; done; }} > \"{record}.tmp\"\nmv \"{record}.tmp\" \"{record}\"\nexit {exitCode}\n");
-        File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        return script;
+        var script = _temp.Combine($"fake-opener-{Path.GetFileName(record)}");
+        File.WriteAllText(script, $"{{ echo \"$#\"; for a in \"$@\"; do echo \"$a\"; done; }} > \"{record}.tmp\"\nmv \"{record}.tmp\" \"{record}\"\nexit {exitCode}\n");
+        return new DesktopDevice(log, "/bin/sh", [script]);
     }
 
     [Theory]
@@ -38,7 +42,7 @@ public sealed class DesktopDeviceTests : IDisposable
     public void An_address_reaches_the_opener_as_one_argument_and_no_shell_reads_it()
     {
         var record = _temp.Combine("record");
-        var device = new DesktopDevice(new Log(_logged), FakeOpener(record));
+        var device = WithFakeOpener(record, new Log(_logged));
         const string url = "https://example.com/p?a=1&b=$(touch%20pwned);c=|d";
 
         Assert.True(device.OpenUrl(url));
@@ -58,14 +62,15 @@ public sealed class DesktopDeviceTests : IDisposable
     public void A_refused_address_never_starts_the_opener_and_is_logged_on_one_line(string url)
     {
         var record = _temp.Combine("record");
-        var device = new DesktopDevice(new Log(_logged), FakeOpener(record));
+        var device = WithFakeOpener(record, new Log(_logged));
 
         Assert.False(device.OpenUrl(url));
 
         // The opener starts (or not) within the call. An address it does take afterwards shows that it
         // runs and writes its record here, and the refused one left no record before it.
         var accepted = _temp.Combine("accepted");
-        Assert.True(new DesktopDevice(new Log(new RecordingLogSink()), FakeOpener(accepted)).OpenUrl("https://example.com/after"));
+        var acceptedLog = new RecordingLogSink();
+        Assert.True(WithFakeOpener(accepted, new Log(acceptedLog)).OpenUrl("https://example.com/after"), string.Join('\n', acceptedLog.Lines));
         Assert.Equal(["1", "https://example.com/after"], WaitForLines(accepted));
         Assert.False(File.Exists(record));
         var message = Assert.Single(_logged.Messages(LogLevel.Error));
@@ -86,7 +91,7 @@ public sealed class DesktopDeviceTests : IDisposable
     public void An_opener_that_fails_later_is_logged()
     {
         var record = _temp.Combine("record");
-        var device = new DesktopDevice(new Log(_logged), FakeOpener(record, exitCode: 3));
+        var device = WithFakeOpener(record, new Log(_logged), exitCode: 3);
 
         Assert.True(device.OpenUrl("https://example.com/x"));
 
