@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using PawsAndBows.Drivers;
 using PawsAndBows.Engine.Storage;
@@ -8,15 +7,15 @@ namespace PawsAndBows.Bench;
 /// <summary>
 /// One frame of a fight on the headless host (the update side; the window's draw time comes from
 /// <c>bench/window-frames.sh</c>). "first-level" is level 1's fight (the starter beast against one
-/// archer); "heaviest" is 15 grade-15 units against 15 grade-15 enemies, both kinds mixed, from a copy
-/// of the shipped data whose last level is replaced. Each iteration measures frames 1 to 6 seconds
+/// archer); "heaviest" is <see cref="HeaviestFight"/>: 15 grade-15 units against 15 grade-15 enemies, both
+/// kinds mixed. Each iteration measures frames 1 to 6 seconds
 /// into a newly started fight, so no fight ends while it is measured.
 /// </summary>
 [MemoryDiagnoser]
 public class FightFrameBenchmark
 {
     private const int FramesPerIteration = 300;
-    private string? _dataFolder;
+    private HeaviestFight? _heaviest;
     private GameSession _session = null!;
 
     [Params("first-level", "heaviest")]
@@ -25,36 +24,40 @@ public class FightFrameBenchmark
     [GlobalSetup]
     public void Prepare()
     {
-        if (Fight == "heaviest") _dataFolder = HeaviestData();
+        if (Fight == "heaviest") _heaviest = new HeaviestFight();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        if (_dataFolder is not null) Directory.Delete(_dataFolder, recursive: true);
+        _file?.Dispose();
+        _heaviest?.Dispose();
     }
+
+    /// <summary>With a folder, the fights play on the progress store the executable opens there (the SQLite file) instead of one in memory.</summary>
+    internal string? SaveFolder { get; set; }
+
+    private ITransactionalStore? _file;
+    private int _fights;
 
     [IterationSetup]
     public void StartFight()
     {
-        var store = new MemoryKeyValueStore();
-        if (Fight == "heaviest")
+        _file?.Dispose();
+        _file = null;
+        ITransactionalStore store = new MemoryKeyValueStore();
+        if (SaveFolder is not null)
         {
-            store.SetInt("level_unlock", 99);
-            var units = Enumerable.Range(0, 15).Select(cell => $"{{\"type\":{cell % 2},\"evolution\":14,\"index_pos\":{cell}}}");
-            store.SetString("current_team", "{\"positions\":[" + string.Join(",", units) + "]}");
-            store.SetInt("animal_level", 15);
-            store.SetInt("human_level", 15);
+            var folder = Directory.CreateDirectory(Path.Combine(SaveFolder, $"fight-{++_fights}")).FullName;
+            store = _file = ProgressStoreOpener.Open(folder, new Engine.Diagnostics.Log(new Engine.Diagnostics.RecordingLogSink())).Store!;
         }
-        _session = new GameSession(store, seed: 7, data: _dataFolder is null ? null : GameDataLoader.Load(_dataFolder));
-        if (!_session.RunToLevel()) throw new InvalidOperationException("the game never reached its level");
-        var lc = GameSession.Level!;
-        _session.Host.RunSeconds(2.5f); // the start button's delay
-        lc.StartBattle();
-        _session.Host.RunSeconds(1f);
-        int expected = Fight == "heaviest" ? 15 : 1;
-        if (lc.allies.Count != expected || lc.enemies.Count != expected)
-            throw new InvalidOperationException($"{lc.allies.Count} against {lc.enemies.Count}, {expected} against {expected} expected");
+        if (_heaviest is not null)
+        {
+            _session = _heaviest.Start(store);
+            return;
+        }
+        _session = new GameSession(store, seed: 7);
+        _session.RunIntoFight(1);
     }
 
     [IterationCleanup]
@@ -74,20 +77,4 @@ public class FightFrameBenchmark
 
     /// <summary>One frame of the fight, for the allocation report.</summary>
     internal void RunOneFrame() => _session.Host.RunFrame();
-
-    /// <summary>A copy of the shipped data with the last level made of 15 grade-15 enemies, beasts in front.</summary>
-    private static string HeaviestData()
-    {
-        var folder = Directory.CreateTempSubdirectory("pb-heaviest-").FullName;
-        foreach (var file in Directory.GetFiles(GameDataLoader.DefaultFolder, "*.json"))
-            File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
-        var path = Path.Combine(folder, "levels.json");
-        var root = JsonNode.Parse(File.ReadAllText(path))!;
-        var enemies = new JsonArray();
-        for (int i = 0; i < 15; i++) enemies.Add(new JsonObject { ["animal_type"] = i < 8 ? 0 : 1, ["evolution"] = 14 });
-        var levels = root["levels"]!.AsArray();
-        levels[^1]!["enemies"] = enemies;
-        File.WriteAllText(path, root.ToJsonString());
-        return folder;
-    }
 }

@@ -58,6 +58,22 @@ public sealed class GameSession
         return true;
     }
 
+    /// <summary>
+    /// Runs the new game to its level, presses start once the start button's delay is over and runs one second of
+    /// the fight; throws unless <paramref name="side"/> units stand on each side by then.
+    /// </summary>
+    public LevelControl RunIntoFight(int side)
+    {
+        if (!RunToLevel()) throw new InvalidOperationException("the game never reached its level");
+        var lc = Level!;
+        Host.RunSeconds(2.5f); // the start button's delay
+        lc.StartBattle();
+        Host.RunSeconds(1f);
+        if (lc.allies.Count != side || lc.enemies.Count != side)
+            throw new InvalidOperationException($"{lc.allies.Count} against {lc.enemies.Count}, {side} against {side} expected");
+        return lc;
+    }
+
     /// <summary>The screen point of a world position through the main camera, or null when it is behind it.</summary>
     public Vector2? ScreenOf(Vector3 world)
     {

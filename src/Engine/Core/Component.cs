@@ -22,7 +22,7 @@ public abstract class Component
     /// <summary>True once the owner has been destroyed.</summary>
     public bool IsDestroyed => _owner is null || _owner.IsDestroyed;
 
-    internal TweenList? Tweens;
+    internal TweenList Tweens;
 
     internal void Attach(SceneObject owner) => _owner = owner;
 

@@ -10,19 +10,24 @@ public sealed class MemoryKeyValueStore : ITransactionalStore
 {
     private readonly Dictionary<string, int> _ints;
     private readonly Dictionary<string, string> _strings;
+    // Whole numbers in the string slot (the coins), kept as numbers until something asks for their text; made with
+    // room for them, so the first paid hit of a game adds no table.
+    private readonly Dictionary<string, long> _numbers;
     private readonly Dictionary<string, object> _raw = new(StringComparer.Ordinal);
     private bool _disposed;
     private readonly TransactionSlot _slot = new();
 
     public MemoryKeyValueStore()
-        : this(new Dictionary<string, int>(StringComparer.Ordinal), new Dictionary<string, string>(StringComparer.Ordinal))
+        : this(new Dictionary<string, int>(StringComparer.Ordinal), new Dictionary<string, string>(StringComparer.Ordinal),
+            new Dictionary<string, long>(4, StringComparer.Ordinal))
     {
     }
 
-    private MemoryKeyValueStore(Dictionary<string, int> ints, Dictionary<string, string> strings)
+    private MemoryKeyValueStore(Dictionary<string, int> ints, Dictionary<string, string> strings, Dictionary<string, long> numbers)
     {
         _ints = ints;
         _strings = strings;
+        _numbers = numbers;
     }
 
     /// <summary>Every key that holds a value in either slot, in no particular order.</summary>
@@ -31,7 +36,7 @@ public sealed class MemoryKeyValueStore : ITransactionalStore
         get
         {
             ThrowIfDisposed();
-            return _ints.Keys.Union(_strings.Keys, StringComparer.Ordinal).ToList();
+            return _ints.Keys.Union(_strings.Keys, StringComparer.Ordinal).Union(_numbers.Keys, StringComparer.Ordinal).ToList();
         }
     }
 
@@ -66,6 +71,7 @@ public sealed class MemoryKeyValueStore : ITransactionalStore
                 ? new StoredInt(StoredIntState.OutOfRange, whole < 0 ? int.MinValue : int.MaxValue, rawText)
                 : new StoredInt(StoredIntState.Unreadable, 0, rawText);
         }
+        if (_numbers.TryGetValue(key, out var number)) return new StoredInt(StoredIntState.Unreadable, 0, Digits(number));
         return _strings.TryGetValue(key, out var text) ? new StoredInt(StoredIntState.Unreadable, 0, text) : StoredInt.Absent;
     }
 
@@ -78,7 +84,8 @@ public sealed class MemoryKeyValueStore : ITransactionalStore
         {
             var w = writes[n];
             if (w.Int is { } i) { _raw.Remove(w.Key); _ints[w.Key] = i; }
-            else _strings[w.Key] = w.TextValue;
+            else if (w.Text is null && w.Number is { } whole) { _strings.Remove(w.Key); _numbers[w.Key] = whole; }
+            else { _numbers.Remove(w.Key); _strings[w.Key] = w.TextValue; }
         }
         return true;
     }
@@ -113,6 +120,7 @@ public sealed class MemoryKeyValueStore : ITransactionalStore
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
         if (_slot.Open?.TryGetString(key, out var t) == true) return t;
+        if (_numbers.TryGetValue(key, out var number)) return Digits(number);
         return _strings.TryGetValue(key, out var value) ? value : defaultValue;
     }
 
@@ -126,14 +134,38 @@ public sealed class MemoryKeyValueStore : ITransactionalStore
         ThrowIfDisposed();
         if (_slot.Open is { } t) { t.SetString(key, value); return; }
         ThrowIfFailing();
+        _numbers.Remove(key);
         _strings[key] = value;
     }
+
+    /// <summary>A whole number into the string slot, kept without making its text.</summary>
+    public void SetNumberText(string key, long value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfDisposed();
+        if (_slot.Open is { } t) { t.SetString(key, Digits(value)); return; }
+        ThrowIfFailing();
+        _strings.Remove(key);
+        _numbers[key] = value;
+    }
+
+    public bool TryGetNumberText(string key, out long value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfDisposed();
+        if (_slot.Open?.TryGetString(key, out var t) == true) return StoreWrite.TryParseNumber(t, out value);
+        if (_numbers.TryGetValue(key, out value)) return true;
+        return StoreWrite.TryParseNumber(_strings.GetValueOrDefault(key), out value);
+    }
+
+    private static string Digits(long value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
-        return _slot.Open?.Holds(key) == true || _ints.ContainsKey(key) || _strings.ContainsKey(key) || _raw.ContainsKey(key);
+        return _slot.Open?.Holds(key) == true || _ints.ContainsKey(key) || _strings.ContainsKey(key) || _numbers.ContainsKey(key)
+            || _raw.ContainsKey(key);
     }
 
     /// <summary>
@@ -143,7 +175,7 @@ public sealed class MemoryKeyValueStore : ITransactionalStore
     public MemoryKeyValueStore Reopen()
     {
         _disposed = true;
-        return new MemoryKeyValueStore(_ints, _strings);
+        return new MemoryKeyValueStore(_ints, _strings, _numbers);
     }
 
     public void Dispose() => _disposed = true;

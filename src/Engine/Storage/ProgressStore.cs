@@ -17,14 +17,20 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     // Whole numbers bound for the string slot (the coins), kept as numbers until something asks for their text.
-    private readonly Dictionary<string, long> _numbers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, long> _numbers = new(4, StringComparer.Ordinal);
     // What the file holds, as far as this store has read or written it. Only this store writes the file while
     // the game runs (the data folder is held), so a value read or saved once is answered from here: the game
     // reads its coins, grades and level on every paid hit. Only plain values are kept; anything else is read
     // from the file each time, as before.
     private readonly Dictionary<string, int> _savedInts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _savedStrings = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, long> _savedNumbers = new(StringComparer.Ordinal);
+    // Both number tables are made with room for the coins, so the first paid hit of a game adds no table.
+    private readonly Dictionary<string, long> _savedNumbers = new(4, StringComparer.Ordinal);
+    // Keys whose integer or string slot the file was found not to hold: the game reads its settings (sound,
+    // vibration) on every hit, and a player who never changed them has none saved.
+    private readonly HashSet<string> _absentInts = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _absentStrings = new(StringComparer.Ordinal);
+    private bool _readFailed;
     private readonly Queue<StoreNotice> _notices = new();
     private bool _failing;
     private int _failedWrites;
@@ -81,8 +87,10 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
         if (_slot.Open?.TryGetInt(key, out var t) == true) return StoredInt.Of(t);
         if (_ints.TryGetValue(key, out var v)) return StoredInt.Of(v);
         if (_savedInts.TryGetValue(key, out v)) return StoredInt.Of(v);
+        if (_absentInts.Contains(key)) return StoredInt.Absent;
         var read = ReadBackend(static (b, k) => b.ReadInt(k), key, StoredInt.Absent);
         if (read.State == StoredIntState.Ok) _savedInts[key] = read.Value;
+        else if (read.State == StoredIntState.Absent && !_readFailed) _absentInts.Add(key);
         return read;
     }
 
@@ -99,8 +107,13 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
             _savedNumbers.Remove(key);
             return _savedStrings[key] = Digits(n);
         }
+        if (_absentStrings.Contains(key)) return defaultValue;
         var read = ReadBackend(static (b, k) => b.GetString(k, null), key, null);
-        if (read is null) return defaultValue;
+        if (read is null)
+        {
+            if (!_readFailed) _absentStrings.Add(key);
+            return defaultValue;
+        }
         _savedStrings[key] = read;
         return read;
     }
@@ -225,14 +238,20 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
         // Saved, in order: a later write of a key is what the file holds.
         foreach (var w in all)
         {
-            if (w.Int is int i) _savedInts[w.Key] = i;
+            if (w.Int is int i)
+            {
+                _absentInts.Remove(w.Key);
+                _savedInts[w.Key] = i;
+            }
             else if (w.Text is null && w.Number is { } n)
             {
+                _absentStrings.Remove(w.Key);
                 _savedStrings.Remove(w.Key);
                 _savedNumbers[w.Key] = n;
             }
             else
             {
+                _absentStrings.Remove(w.Key);
                 _savedNumbers.Remove(w.Key);
                 _savedStrings[w.Key] = w.Text ?? "";
             }
@@ -253,12 +272,14 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
     // The read and its arguments come apart so that a read makes no closure: the game reads on every paid hit.
     private T ReadBackend<TArgs, T>(Func<IKeyValueStore, TArgs, T> read, TArgs args, T fallback)
     {
+        _readFailed = false;
         try
         {
             return read(_backend, args);
         }
         catch (StoreException e)
         {
+            _readFailed = true;
             if (!_readFailureLogged)
             {
                 _readFailureLogged = true;

@@ -17,7 +17,10 @@ internal sealed class ShakeRotationTween : TweenState
     private float _strength;
     private float _randomness;
     private bool _fadeOut;
-    private Vector3[] _axes = null!;
+    // The axes of this many wobbles are kept with the state, so a reserved state shakes without allocating.
+    private const int KeptWobbles = 32;
+    private Vector3[] _axes = new Vector3[KeptWobbles];
+    private int _wobbles;
     private Quaternion _from;
 
     public ShakeRotationTween Init(TweenEngine engine, Transform transform, float duration, float strength, int vibrato, float randomness, bool fadeOut)
@@ -27,7 +30,8 @@ internal sealed class ShakeRotationTween : TweenState
         _strength = strength;
         _randomness = randomness;
         _fadeOut = fadeOut;
-        _axes = _axes is { } axes && axes.Length == vibrato ? axes : new Vector3[vibrato];
+        if (_axes.Length < vibrato) _axes = new Vector3[vibrato];
+        _wobbles = vibrato;
         return this;
     }
 
@@ -37,7 +41,7 @@ internal sealed class ShakeRotationTween : TweenState
         var random = Engine.Runtime.Random;
         var axis = RandomUnit(random);
         _axes[0] = axis;
-        for (int i = 1; i < _axes.Length; i++)
+        for (int i = 1; i < _wobbles; i++)
         {
             // Tip the last axis by up to `randomness` degrees toward a random side.
             var side = Vector3.Cross(axis, RandomUnit(random));
@@ -57,8 +61,8 @@ internal sealed class ShakeRotationTween : TweenState
             _transform.LocalRotation = _from;
             return;
         }
-        float wobbles = p * _axes.Length;
-        int index = Math.Min((int)wobbles, _axes.Length - 1);
+        float wobbles = p * _wobbles;
+        int index = Math.Min((int)wobbles, _wobbles - 1);
         float s = wobbles - index;
         float amplitude = _fadeOut ? _strength * (1f - p) : _strength;
         float degrees = amplitude * MathF.Sin(2f * MathF.PI * s);

@@ -53,7 +53,8 @@ public readonly struct Tween : IEquatable<Tween>
 
     public Tween SetEase(Ease ease)
     {
-        if (!Enum.IsDefined(ease)) throw new ArgumentOutOfRangeException(nameof(ease), ease, "unknown ease");
+        // A range check rather than Enum.IsDefined, whose knowledge of the type the runtime may drop and then makes again.
+        if ((uint)ease > (uint)Ease.InOutBounce) throw new ArgumentOutOfRangeException(nameof(ease), ease, "unknown ease");
         Live?.SetEase(ease);
         return this;
     }
@@ -86,7 +87,7 @@ public readonly struct Tween : IEquatable<Tween>
     {
         if (count == 0 || count < -1)
             throw new ArgumentOutOfRangeException(nameof(count), count, "loop count must be 1 or more, or -1 for endless");
-        if (!Enum.IsDefined(type)) throw new ArgumentOutOfRangeException(nameof(type), type, "unknown loop type");
+        if ((uint)type > (uint)LoopType.Yoyo) throw new ArgumentOutOfRangeException(nameof(type), type, "unknown loop type");
         Live?.SetLoops(count, type);
         return this;
     }

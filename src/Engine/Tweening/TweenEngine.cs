@@ -11,12 +11,16 @@ namespace PawsAndBows.Engine.Tweening;
 public sealed class TweenEngine
 {
     private readonly GameRuntime _runtime;
-    private readonly List<TweenState> _running = new(128);
-    private readonly List<TweenState> _pending = new(32);
+    // Made at the size of a busy fight's peak (hundreds of tweens live, dozens started in one frame), so they never grow in play.
+    private readonly List<TweenState> _running = new(1024);
+    private readonly List<TweenState> _pending = new(256);
     // Finished tweens by kind, kept for reuse so starting a tween allocates nothing in steady play.
     private readonly Dictionary<Type, Stack<TweenState>> _pools = new();
     private const int PoolLimit = 256;
     private int _active;
+
+    /// <summary>Where a kill that completes a target's tweens copies them first (see <see cref="TweenList.KillAll"/>).</summary>
+    internal readonly List<TweenState> KillCopies = new(32);
     private bool _anyFinished;
 
     internal TweenEngine(GameRuntime runtime) => _runtime = runtime;
@@ -50,14 +54,14 @@ public sealed class TweenEngine
     public int Kill(Component target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return target.Tweens?.KillAll(complete) ?? 0;
+        return target.Tweens.KillAll(complete);
     }
 
     /// <summary>Kills every tween whose target is this component, without completing them.</summary>
     public void KillTarget(Component target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        target.Tweens?.KillAll(complete: false);
+        target.Tweens.KillAll(complete: false);
     }
 
     /// <summary>Kills every tween and delayed call; returns how many were live.</summary>

@@ -130,7 +130,7 @@ public static class TweenExtensions
     public static int DoKill(this Component component, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(component);
-        if (component.Tweens is null) return 0; // also covers components no longer attached
+        if (component.Tweens.IsEmpty) return 0; // also covers components no longer attached
         return component.Runtime.Tweens.Kill(component, complete);
     }
 

@@ -15,7 +15,10 @@ internal abstract class TweenState
 
     private TweenEngine _engine = null!;
     private Component? _target;
-    private TweenList? _list;
+    // The component whose tween list holds this tween, and its neighbours there.
+    private Component? _listedOn;
+    internal TweenState? PrevOnTarget;
+    internal TweenState? NextOnTarget;
     private Action? _onComplete;
     private double _delayLeft;
     private double _elapsed;
@@ -51,7 +54,9 @@ internal abstract class TweenState
         Duration = duration;
         Subject = subject;
         _target = null;
-        _list = null;
+        _listedOn = null;
+        PrevOnTarget = null;
+        NextOnTarget = null;
         _onComplete = null;
         _delayLeft = 0.0;
         _elapsed = 0.0;
@@ -143,8 +148,7 @@ internal abstract class TweenState
     public void SetTarget(Component? target)
     {
         if (target == _target) return;
-        _list?.Remove(this);
-        _list = null;
+        Unlist();
         _target = target;
         if (target is null || _finished) return;
         if (target.IsDestroyed)
@@ -152,8 +156,8 @@ internal abstract class TweenState
             Kill();
             return;
         }
-        _list = target.Tweens ??= new TweenList();
-        _list.Add(this);
+        _listedOn = target;
+        target.Tweens.Add(this);
     }
 
     /// <summary>Stops the tween. With <paramref name="complete"/> it first jumps to its end and calls its completion.</summary>
@@ -225,7 +229,7 @@ internal abstract class TweenState
     internal void KillFromList()
     {
         if (_finished) return;
-        _list = null;
+        _listedOn = null;
         Finish(completed: false);
     }
 
@@ -257,8 +261,13 @@ internal abstract class TweenState
     {
         _finished = true;
         IsComplete = completed;
-        _list?.Remove(this);
-        _list = null;
+        Unlist();
         _engine.OnFinished();
+    }
+
+    private void Unlist()
+    {
+        _listedOn?.Tweens.Remove(this);
+        _listedOn = null;
     }
 }

@@ -17,6 +17,10 @@ public sealed class Text : Graphic
     private int _version = -1;
     private long _number;
     private bool _numberPending;
+    private bool _isNumber;
+    // With a key: the time that fills the pattern's {0} as minutes and seconds, and the second it shows.
+    private TimeSpan? _clock;
+    private int _clockShown;
 
     /// <summary>
     /// The shown text. A text given by key (<see cref="SetLocalized"/>) is looked up again whenever
@@ -39,7 +43,9 @@ public sealed class Text : Graphic
             _key = null;
             _resources = null;
             _args = null;
+            _clock = null;
             _numberPending = false;
+            _isNumber = false;
             _value = value ?? "";
         }
     }
@@ -53,8 +59,17 @@ public sealed class Text : Graphic
         _key = null;
         _resources = null;
         _args = null;
+        _clock = null;
         _number = number;
         _numberPending = true;
+        _isNumber = true;
+    }
+
+    /// <summary>The number last shown through <see cref="SetNumber"/>, read without making its text; false when the text is not one.</summary>
+    public bool TryGetNumber(out long number)
+    {
+        number = _isNumber ? _number : 0;
+        return _isNumber;
     }
 
     /// <summary>The resource key the text comes from, or null for a plain value.</summary>
@@ -66,17 +81,43 @@ public sealed class Text : Graphic
         ArgumentNullException.ThrowIfNull(resources);
         ArgumentNullException.ThrowIfNull(key);
         _numberPending = false;
+        _isNumber = false;
         _resources = resources;
         _key = key;
         _args = args is { Length: > 0 } ? args : null;
+        _clock = null;
         Resolve();
+    }
+
+    /// <summary>
+    /// Shows the pattern of <paramref name="key"/> in the game's language with {0} filled by <paramref name="time"/> as
+    /// minutes and seconds ("04:37"). The text is made when it is read and the shown second has changed, so a
+    /// countdown that ticks while nothing draws it makes no string.
+    /// </summary>
+    public void SetLocalizedClock(ResourceManager resources, string key, TimeSpan time)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        ArgumentNullException.ThrowIfNull(key);
+        int shown = time.Minutes * 60 + time.Seconds;
+        if (_clock is not null && shown == _clockShown && ReferenceEquals(resources, _resources) && key == _key) return;
+        _numberPending = false;
+        _isNumber = false;
+        _resources = resources;
+        _key = key;
+        _args = null;
+        _clock = time;
+        _clockShown = shown;
+        _version = -1; // made on the next read
     }
 
     private void Resolve()
     {
         var texts = Runtime.Texts;
         _version = texts.Version;
-        _value = _args is null ? texts.Get(_resources!, _key!) : texts.Format(_resources!, _key!, _args);
+        if (_clock is { } clock)
+            _value = texts.Format(_resources!, _key!, clock.ToString(@"mm\:ss", System.Globalization.CultureInfo.InvariantCulture));
+        else
+            _value = _args is null ? texts.Get(_resources!, _key!) : texts.Format(_resources!, _key!, _args);
     }
 
     /// <summary>Height of a line in canvas units.</summary>

@@ -19,6 +19,8 @@ public sealed class Arrow : Behaviour
     public Transform body = null!;
     public ParticleEffect? smoke;
 
+    public Arrow() => hide = Hide;
+
     public bool HasHit => trigger_target;
 
     /// <summary>The arc height and flight time for a shot over distance <paramref name="d"/>.</summary>
@@ -51,7 +53,7 @@ public sealed class Arrow : Behaviour
             var (h, dur) = ArcFor(d);
             flight = Transform.DoJump(target, h, 1, dur).SetEase(Ease.Linear);
         }
-        flight.OnComplete(hide ??= Hide);
+        flight.OnComplete(hide);
     }
 
     protected override void OnEnable()
@@ -94,11 +96,11 @@ public sealed class Arrow : Behaviour
     {
         trigger_target = true;
         Transform.DoKill();
-        Transform.DoScale(0f, 0.2f).OnComplete(hide ??= Hide);
+        Transform.DoScale(0f, 0.2f).OnComplete(hide);
     }
 
-    // Made once per arrow: an arrow is shot again and again.
-    private Action? hide;
+    // Made with the arrow: an arrow is shot again and again.
+    private readonly Action hide;
 
     private void Hide() => Owner.SetActive(false);
 }

@@ -17,7 +17,14 @@ public sealed class Enemy : Fighter<Ally>
     public SceneObject key_drop = null!;
     private float text_show_at;
 
-    public Enemy() => move_speed = 10f;
+    public Enemy()
+    {
+        move_speed = 10f;
+        key_landed = KeyLanded;
+        key_wait_over = KeyWaitOver;
+        key_arrived = KeyArrived;
+        key_counted = KeyCounted;
+    }
 
     /// <summary>The ally this beast is striking.</summary>
     public Ally? ally_attack_to { get => foe_attack_to; set => foe_attack_to = value; }
@@ -68,23 +75,8 @@ public sealed class Enemy : Fighter<Ally>
         EndHit();
     }
 
-    // The "$" texts of the amounts seen so far: a fight pays the same few amounts again and again.
-    // One per thread: the game runs on one, tests run several games side by side.
-    [ThreadStatic] private static Dictionary<long, string>? money_labels;
-
     /// <summary>The "$" text of a paid hit, made once per amount as it shows (12,345 and 12,399 both read "$12K").</summary>
-    internal static string MoneyLabel(long coins)
-    {
-        var labels = money_labels ??= new Dictionary<long, string>(512);
-        long shown = Utils.GetNumberAround(coins);
-        if (!labels.TryGetValue(shown, out var text))
-        {
-            if (labels.Count >= 512) labels.Clear();
-            text = "$" + Utils.GetNumberAroundString(shown);
-            labels[shown] = text;
-        }
-        return text;
-    }
+    internal static string MoneyLabel(long coins) => AmountTexts.Current.Money(coins);
 
     /// <summary>
     /// Floats a "$" label up from the enemy; labels of one enemy come at least 0.3 s apart. Hits that land
@@ -176,15 +168,20 @@ public sealed class Enemy : Fighter<Ally>
     private Action LabelRisen(Text label)
     {
         if (label_risen.TryGetValue(label, out var risen)) return risen;
+        return label_risen[label] = MakeLabelRisen(label);
+    }
+
+    // Apart from the look-up: a method that captures a variable allocates its closure as it starts, even on the way
+    // out with a kept one.
+    private static Action MakeLabelRisen(Text label)
+    {
         Action hide = () => label.Owner.SetActive(false);
-        risen = () =>
+        return () =>
         {
             var shadow = LevelControl.FirstChildText(label);
             shadow?.DoFade(0f, 0.5f);
             label.DoFade(0f, 0.5f).OnComplete(hide);
         };
-        label_risen[label] = risen;
-        return risen;
     }
 
     private const float ShadowAlpha = 0.35f;
@@ -241,14 +238,14 @@ public sealed class Enemy : Fighter<Ally>
         ui?.AddKeyData();
         p = key.Position;
         key_ui = ui;
-        key.DoJump(new Vector3(p.X + 5f * v.X, p.Y, p.Z + 5f * v.Z), 2f, 1, 2f).OnComplete(key_landed ??= KeyLanded);
+        key.DoJump(new Vector3(p.X + 5f * v.X, p.Y, p.Z + 5f * v.Z), 2f, 1, 2f).OnComplete(key_landed);
     }
 
-    // The steps of the key's flight, made once per enemy: an enemy drops its key once, but levels bring many.
+    // The steps of the key's flight, made with the enemy: it drops its key in the middle of a fight.
     private UIController? key_ui;
-    private Action? key_landed, key_wait_over, key_arrived, key_counted;
+    private readonly Action key_landed, key_wait_over, key_arrived, key_counted;
 
-    private void KeyLanded() => Runtime.Tweens.DelayedCall(1f, key_wait_over ??= KeyWaitOver).SetTarget(key_drop.Transform);
+    private void KeyLanded() => Runtime.Tweens.DelayedCall(1f, key_wait_over).SetTarget(key_drop.Transform);
 
     private void KeyWaitOver()
     {
@@ -256,11 +253,11 @@ public sealed class Enemy : Fighter<Ally>
         var ui = key_ui;
         if (key.IsDestroyed || LuckyBoxPopup.key_count > 2 || ui is null || ui.IsDestroyed) return;
         var slot = KeySlotWorldPosition(ui.GetKey());
-        key.DoMove(slot, 2f).SetEase(Ease.Linear).OnComplete(key_arrived ??= KeyArrived);
+        key.DoMove(slot, 2f).SetEase(Ease.Linear).OnComplete(key_arrived);
         key.DoScale(0.2f, 2f).SetEase(Ease.Linear);
     }
 
-    private void KeyArrived() => Runtime.Tweens.DelayedCall(0.2f, key_counted ??= KeyCounted).SetTarget(key_drop.Transform);
+    private void KeyArrived() => Runtime.Tweens.DelayedCall(0.2f, key_counted).SetTarget(key_drop.Transform);
 
     private void KeyCounted()
     {

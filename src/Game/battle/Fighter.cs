@@ -128,10 +128,12 @@ public abstract class Fighter : Behaviour
 
     protected void Play(AnimationClip? clip) => Combat.Play(anim, clip);
 
-    /// <summary>Stops the animator once the fall has played: the callback is made once per fighter, not per fall.</summary>
-    protected Action StopAnimatorLater => stop_animator ??= StopAnimator;
+    protected Fighter() => stop_animator = StopAnimator;
 
-    private Action? stop_animator;
+    /// <summary>Stops the animator once the fall has played: the callback is made with the fighter, not at its fall.</summary>
+    protected Action StopAnimatorLater => stop_animator;
+
+    private readonly Action stop_animator;
 
     private void StopAnimator()
     {
@@ -232,19 +234,21 @@ public abstract class Fighter<TFoe> : Fighter where TFoe : Fighter
         StopRoutine(ieAttacking);
     }
 
+    protected Fighter() => melee_exchange = new MeleeExchange(this);
+
     /// <summary>
-    /// Starts a melee exchange. Each fighter keeps one body for it and starts it again for every exchange, so a
-    /// fight's many exchanges allocate nothing; while the kept body still runs, a new exchange gets its own.
+    /// Starts a melee exchange. Each fighter keeps one body for it, made with the fighter, and starts it again for
+    /// every exchange, so a fight's many exchanges allocate nothing; while the kept body still runs, a new exchange
+    /// gets its own.
     /// </summary>
     private Routine StartMelee()
     {
-        if (melee_exchange is not null && melee_routine.IsRunning) return StartRoutine(new MeleeExchange(this));
-        melee_exchange ??= new MeleeExchange(this);
+        if (melee_routine.IsRunning) return StartRoutine(new MeleeExchange(this));
         melee_routine = StartRoutine(melee_exchange.Restart());
         return melee_routine;
     }
 
-    private MeleeExchange? melee_exchange;
+    private readonly MeleeExchange melee_exchange;
     private Routine melee_routine;
 
     /// <summary>The melee exchange: a cooldown, then a strike whose damage lands as its animation starts.</summary>
@@ -308,6 +312,11 @@ public abstract class Fighter<TFoe> : Fighter where TFoe : Fighter
         public void Dispose() { }
     }
 
+    // A long arm's strike lands a moment after the arms go out; one strike is on its way at a time, the next comes a
+    // good while later. Made with the fighter, so no strike of a fight allocates.
+    private readonly PendingHit kept_hit = new();
+    private Tween kept_hit_call;
+
     /// <summary>The ranged routine: aim at the nearest foe, wind up, then shoot or stretch the arms.</summary>
     private IEnumerator<Wait> IEMeleAttack()
     {
@@ -353,7 +362,10 @@ public abstract class Fighter<TFoe> : Fighter where TFoe : Fighter
             {
                 PlaySound(s => s.grab_back);
                 on_mele_attack_target?.Invoke(target.Transform);
-                Runtime.Tweens.DelayedCall(0.2f, PendingHit.Take(target, damage).Land).SetTarget(this);
+                // The fighter's own pending hit, unless it is still on its way (then one of its own for this strike).
+                var hit = kept_hit_call.IsActive ? new PendingHit() : kept_hit;
+                var call = Runtime.Tweens.DelayedCall(0.2f, hit.Aim(target, damage).Land).SetTarget(this);
+                if (hit == kept_hit) kept_hit_call = call;
                 yield return Wait.ForSeconds(0.7f);
                 Face(target.Transform.Position);
             }
@@ -373,35 +385,31 @@ public abstract class Fighter<TFoe> : Fighter where TFoe : Fighter
 }
 
 /// <summary>
-/// A long arm's strike on its way: it lands 0.2 s after the arms go out. Each is taken from a small pool and
-/// goes back once it has landed, so a strike makes no new closure; one whose call was killed is simply dropped.
+/// A long arm's strike on its way: it lands 0.2 s after the arms go out, unless the struck unit is gone by then.
+/// Each fighter keeps one and aims it again for every strike, so a strike makes no new closure; one whose call
+/// was killed is simply aimed again at the next strike.
 /// </summary>
 internal sealed class PendingHit
 {
-    // One pool per thread: the game runs on one, tests run several games side by side.
-    [ThreadStatic] private static Stack<PendingHit>? _pool;
     private Fighter? _struck;
     private int _damage;
 
-    private PendingHit() => Land = LandNow;
+    public PendingHit() => Land = LandNow;
 
-    /// <summary>The call that deals the damage, unless the struck unit is gone by then.</summary>
+    /// <summary>The call that deals the damage.</summary>
     public Action Land { get; }
 
-    public static PendingHit Take(Fighter struck, int damage)
+    public PendingHit Aim(Fighter struck, int damage)
     {
-        var pool = _pool ??= new Stack<PendingHit>();
-        var hit = pool.Count > 0 ? pool.Pop() : new PendingHit();
-        hit._struck = struck;
-        hit._damage = damage;
-        return hit;
+        _struck = struck;
+        _damage = damage;
+        return this;
     }
 
     private void LandNow()
     {
         var struck = _struck;
         _struck = null;
-        (_pool ??= new Stack<PendingHit>()).Push(this);
         if (struck is not null && !struck.IsDestroyed) struck.TakeDamage(_damage, false);
     }
 }

@@ -14,9 +14,11 @@ public sealed class LongHand : Behaviour
     public Transform left_long = null!, right_long = null!;
     public float left_duration = 0.2f, right_duration = 0.2f;
     private Vector3 left_hand_pos, right_hand_pos, left_long_pos, right_long_pos;
-    // The delays of the last strike's way back, and the call that starts it, made once.
+    // The delays of the last strike's way back, and the call that starts it, made with the arms.
     private float back_left_delay, back_right_delay;
-    private Action? go_back;
+    private readonly Action go_back;
+
+    public LongHand() => go_back = GoBack;
 
     protected override void Awake()
     {
@@ -45,7 +47,7 @@ public sealed class LongHand : Behaviour
         Stretch(left_long, left_hand, left_long_pos, left_hand_pos, reach, leftDelay, left_duration);
         Stretch(right_long, right_hand, right_long_pos, right_hand_pos, reach, rightDelay, right_duration);
         (back_left_delay, back_right_delay) = (leftDelay * 0.5f, rightDelay * 0.5f);
-        Runtime.Tweens.DelayedCall(left_duration + 0.1f, go_back ??= GoBack).SetTarget(this);
+        Runtime.Tweens.DelayedCall(left_duration + 0.1f, go_back).SetTarget(this);
     }
 
     private void GoBack()

@@ -51,10 +51,12 @@ public sealed partial class LevelControl : Behaviour
 
     /// <summary>The levels at which a new enemy is introduced (what the milestone display counts toward).</summary>
     public static IReadOnlyList<int> MilestoneLevels { get; } = [1, 2, 6, 10, 12, 14, 16, 18, 20, 22, 23, 25, 27, 29, 31];
-    public readonly List<Ally> allies = new();
-    public readonly List<Ally> allies_dead = new();
-    public readonly List<Enemy> enemies = new();
-    public readonly List<Enemy> enemies_dead = new();
+    // Made at the size of a full fight (15 board cells, 15 enemy slots), so the fight's deaths never grow them.
+    public readonly List<Ally> allies = new(FightSide);
+    public readonly List<Ally> allies_dead = new(FightSide);
+    public readonly List<Enemy> enemies = new(FightSide);
+    public readonly List<Enemy> enemies_dead = new(FightSide);
+    private const int FightSide = GameDataLoader.EnemySlots;
     private GridSelection grid = null!;
     private BoardTeam? boardTeam;
     private static readonly current_team NoTeam = new(new List<team_position>());

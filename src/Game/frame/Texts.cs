@@ -30,6 +30,13 @@ public static class Texts
         return text;
     }
 
+    /// <summary>Shows the pattern <paramref name="english"/> in the game's language with {0} the time as minutes and seconds ("04:37").</summary>
+    public static Text LocalizeClock(this Text text, string english, TimeSpan time)
+    {
+        text.SetLocalizedClock(Resources, english, time);
+        return text;
+    }
+
     /// <summary>Shows a built-in label in the game's language when it is one of the game's texts, as it stands otherwise (numbers, signs).</summary>
     internal static void Show(Text text, string value)
     {

@@ -29,6 +29,8 @@ public sealed class PanelMoney : Behaviour
 
     private Wallet? wallet;
 
+    public PanelMoney() => coin_count = new CoinCount(this);
+
     protected override void Start()
     {
         // The coin counter follows the wallet: every payment and every reward counts it to the new total.
@@ -77,11 +79,11 @@ public sealed class PanelMoney : Behaviour
 
     /// <summary>
     /// The count to <paramref name="totalValue"/>, one step every 0.01 s from the balance shown now. One counter
-    /// per panel, started again for every new total, so the many counts of a fight allocate nothing.
+    /// per panel, made with it and started again for every new total, so the many counts of a fight allocate nothing.
     /// </summary>
-    public IEnumerator<Wait> IECountCoin(long totalValue) => (coin_count ??= new CoinCount(this)).Restart(totalValue);
+    public IEnumerator<Wait> IECountCoin(long totalValue) => coin_count.Restart(totalValue);
 
-    private CoinCount? coin_count;
+    private readonly CoinCount coin_count;
 
     private sealed class CoinCount(PanelMoney panel) : IEnumerator<Wait>
     {
@@ -105,7 +107,9 @@ public sealed class PanelMoney : Behaviour
             if (state == 2) return false;
             if (state == 0)
             {
-                long.TryParse(panel.txtCoin.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out shown);
+                // The full amount is a number the panel wrote; its text is made only when something else set it.
+                if (!panel.txtCoin.TryGetNumber(out shown))
+                    long.TryParse(panel.txtCoin.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out shown);
                 step = StepFor((long)MathF.Abs((float)total - (float)shown));
                 up = shown < total;
                 state = 1;
@@ -147,18 +151,9 @@ public sealed class PanelMoney : Behaviour
     private void Write(long shown)
     {
         txtCoin.SetNumber(shown);
-        // The short form ("12K") stays the same over many steps: made again only when its rounded amount changes.
-        long rounded = Utils.GetNumberAround(shown);
-        if (fake_text is null || rounded != fake_rounded)
-        {
-            fake_text = Utils.GetNumberAroundString(shown);
-            fake_rounded = rounded;
-        }
-        txtCoinFake.Value = fake_text;
+        // The short form ("12K") stays the same over many steps, and counts pass the same amounts again: kept by amount.
+        txtCoinFake.Value = AmountTexts.Current.Short(shown);
     }
-
-    private string? fake_text;
-    private long fake_rounded;
 
     /// <summary>Coin sound and the fly effect from a canvas point.</summary>
     public void Effect(Vector3 posCollect)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using PawsAndBows.Engine.Core;
 using PawsAndBows.Engine.Routines;
 
@@ -55,7 +54,8 @@ public sealed partial class UIController
         {
             float remaining = WheelRemaining;
             if (remaining <= 0f) break;
-            txt_lucky_wheel_cd.Localize("FREE SPIN\n{0}", TimeSpan.FromSeconds(remaining).ToString(@"mm\:ss", CultureInfo.InvariantCulture));
+            // Made into text only when drawn: the countdown also runs through every fight, where the headless game draws nothing.
+            txt_lucky_wheel_cd.LocalizeClock("FREE SPIN\n{0}", TimeSpan.FromSeconds(remaining));
             yield return Wait.ForSeconds(1f);
         }
         txt_lucky_wheel_cd.Localize("FREE SPIN");

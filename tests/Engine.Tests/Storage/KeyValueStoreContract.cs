@@ -54,6 +54,29 @@ public abstract class KeyValueStoreContract : IDisposable
     }
 
     [Fact]
+    public void A_number_in_the_string_slot_reads_as_its_digits_and_gives_way_to_text_and_back()
+    {
+        Store.SetInt("long_coin", 3);
+        Store.SetNumberText("long_coin", -1234);
+        Assert.Equal("-1234", Store.GetString("long_coin"));
+        Assert.True(Store.TryGetNumberText("long_coin", out var n));
+        Assert.Equal(-1234, n);
+        Assert.Equal(3, Store.GetInt("long_coin")); // the integer slot is its own
+
+        Store.SetString("long_coin", "12x");
+        Assert.False(Store.TryGetNumberText("long_coin", out _));
+        Assert.True(Store.WriteAll([StoreWrite.NumberText("long_coin", long.MaxValue)]));
+        Assert.Equal(long.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), Store.GetString("long_coin"));
+
+        Store.SetNumberText("min", long.MinValue);
+        Assert.True(Reopen().TryGetNumberText("min", out n));
+        Assert.Equal(long.MinValue, n);
+        Assert.True(Store.HasKey("long_coin"));
+        Assert.Equal(long.MaxValue, Store.TryGetNumberText("long_coin", out n) ? n : 0);
+        Assert.False(Store.TryGetNumberText("absent", out _));
+    }
+
+    [Fact]
     public void The_last_write_wins_and_keys_are_case_sensitive()
     {
         Store.SetInt("sound", 1);

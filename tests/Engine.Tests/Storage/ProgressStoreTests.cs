@@ -153,12 +153,17 @@ public sealed class ProgressStoreTests
         Assert.Equal(1, file.Reads("level_unlock"));
         Assert.Equal(1, file.Reads("long_coin"));
         Assert.Equal(3, file.Reads("human_level"));
-        Assert.True(file.Reads("animal_level") >= 3); // absent: asked again, it may have been written since
+        Assert.Equal(1, file.Reads("animal_level")); // absent: only this store writes the file while the game runs
+        Assert.Null(store.GetString("sound_text", null));
+        Assert.Null(store.GetString("sound_text", null));
+        Assert.Equal(1, file.Reads("sound_text"));
 
         store.SetString("long_coin", "150");
         store.SetInt("animal_level", 2);
+        Assert.True(store.WriteAll([StoreWrite.NumberText("sound_text", 3)]));
         int before = file.Reads("long_coin") + file.Reads("animal_level");
         Assert.Equal(("150", 2), (store.GetString("long_coin"), store.GetInt("animal_level")));
+        Assert.Equal("3", store.GetString("sound_text"));
         Assert.Equal(before, file.Reads("long_coin") + file.Reads("animal_level"));
 
         // A batch the file refuses changes nothing that is read, once the store is back to normal.

@@ -173,4 +173,35 @@ public class TweenLifetimeTests
         Assert.Equal(Vector3.One, t.Position);
         Assert.Equal(0, _host.Runtime.Tweens.ActiveCount);
     }
+    [Fact]
+    public void Completing_a_targets_tweens_follows_callbacks_that_kill_or_add_tweens_of_that_target()
+    {
+        var t = NewObject("a").Transform;
+        var other = NewObject("b").Transform;
+        var order = new List<string>();
+        Tween second = default, added = default;
+        // The first tween's completion kills the second and starts a third on the same target, and completes the
+        // other object's tweens (a kill inside a kill).
+        t.DoMove(Vector3.One, 1f).OnComplete(() =>
+        {
+            order.Add("first");
+            second.Kill();
+            added = t.DoScale(3f, 1f).OnComplete(() => order.Add("added"));
+            other.DoKill(complete: true);
+        });
+        second = t.DoScale(2f, 1f).OnComplete(() => order.Add("second"));
+        t.DoRotate(new Vector3(0f, 90f, 0f), 1f).OnComplete(() => order.Add("third"));
+        other.DoMove(new Vector3(5f, 0f, 0f), 1f).OnComplete(() => order.Add("other"));
+        _host.RunFrames(2);
+
+        Assert.Equal(2, t.DoKill(complete: true));
+        Assert.Equal(["first", "other", "third"], order);
+        Assert.False(second.IsComplete);
+        Assert.True(added.IsActive);
+        Assert.Equal(new Vector3(5f, 0f, 0f), other.Position);
+        // The list still holds the added tween, and only it.
+        Assert.Equal(1, t.DoKill());
+        Assert.False(added.IsActive);
+        Assert.Equal(0, _host.Runtime.Tweens.ActiveCount);
+    }
 }
