@@ -198,6 +198,35 @@ public class SceneBatchTests
         Assert.Equal([5f, 30f, 20f], firstZ.Select(z => MathF.Round(MathF.Abs(z))).ToArray());
     }
 
+    [Fact]
+    public void Floors_come_after_every_other_solid_shape_the_highest_first()
+    {
+        var harness = PawsAndBows.Engine.Hosting.HeadlessHost.CreateForTests(seed: 1);
+        var objects = harness.Runtime.Objects;
+        MeshRenderer Add(PrimitiveShape shape, Vector3 at, Vector3 scale)
+        {
+            var obj = objects.CreateObject(shape.ToString());
+            obj.Transform.Position = at;
+            obj.Transform.LocalScale = scale;
+            var mesh = obj.AddComponent<MeshRenderer>();
+            mesh.Shape = shape;
+            return mesh;
+        }
+        // A small low floor piece near the eye, a wide higher floor, and a box far behind both.
+        var low = Add(PrimitiveShape.Plane, new Vector3(0, -2, 6), new Vector3(2, 1, 2));
+        var high = Add(PrimitiveShape.Plane, new Vector3(0, -1.9f, 15), new Vector3(8, 1, 8));
+        var box = Add(PrimitiveShape.Box, new Vector3(0, 0, 40), Vector3.One);
+
+        var batcher = new SceneBatcher();
+        batcher.Build([low, high, box], [], new ViewVolume(Vector3.Zero, Quaternion.Identity, 60, 0.5625f, 960, 0.1f));
+
+        // 24 corners for the box, then 4 for each floor, in drawing order.
+        Assert.Equal(3, batcher.Solid.ShapeCount);
+        var order = new[] { (0, 24), (24, 4), (28, 4) }
+            .Select(r => MathF.Round(MathF.Abs(batcher.Solid.Positions.Skip(r.Item1).Take(r.Item2).Average(p => p.Z)))).ToArray();
+        Assert.Equal([40f, 15f, 6f], order);
+    }
+
     private static Vector3 Perpendicular(Vector3 n) => MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
 
     private sealed class ToleranceComparer : IEqualityComparer<Vector3>

@@ -31,14 +31,17 @@ public sealed class SceneBatcher
         Culled = 0;
         // Solid shapes near to far, by the depth of their farthest point: what stands in front is drawn
         // first, so the depth test turns away the pixels it hides behind it before they are shaded, and
-        // the ground, far and wide, comes last.
+        // the ground, far and wide, comes last. Flat planes are floors that everything else stands on, so
+        // they follow every other solid shape, however small their pieces are, the highest first: a floor
+        // lies on the floors below it.
         _order.Clear();
         _placed.Clear();
         for (int i = 0; i < meshes.Count; i++)
         {
             var mesh = meshes[i];
             if (mesh.Color.A < 0.999f || !Place(mesh, view, out var placed)) continue;
-            _order.Add(new Ordered(view.Depth(placed.World.Translation) + placed.Bound, _placed.Count));
+            bool floor = mesh.Shape == PrimitiveShape.Plane;
+            _order.Add(new Ordered(floor, floor ? -placed.World.Translation.Y : 0f, view.Depth(placed.World.Translation) + placed.Bound, _placed.Count));
             _placed.Add(placed);
         }
         _order.Sort();
@@ -57,10 +60,17 @@ public sealed class SceneBatcher
     private readonly List<Ordered> _order = new();
     private readonly List<Placed> _placed = new();
 
-    /// <summary>A solid shape's place in the drawing order: its far depth, then its place in the scene (so equal depths keep that order).</summary>
-    private readonly record struct Ordered(float Depth, int Slot) : IComparable<Ordered>
+    /// <summary>
+    /// A solid shape's place in the drawing order: floors after the rest and the higher floors first (<paramref name="Below"/>
+    /// is minus a floor's height), then its far depth, then its place in the scene (so equal depths keep that order).
+    /// </summary>
+    private readonly record struct Ordered(bool Floor, float Below, float Depth, int Slot) : IComparable<Ordered>
     {
-        public int CompareTo(Ordered other) => Depth != other.Depth ? Depth.CompareTo(other.Depth) : Slot.CompareTo(other.Slot);
+        public int CompareTo(Ordered other) =>
+            Floor != other.Floor ? Floor.CompareTo(other.Floor)
+            : Below != other.Below ? Below.CompareTo(other.Below)
+            : Depth != other.Depth ? Depth.CompareTo(other.Depth)
+            : Slot.CompareTo(other.Slot);
     }
 
     /// <summary>A shape in view: where it is, how far it reaches along each of its own axes, and the radius of a sphere round it, in world units.</summary>

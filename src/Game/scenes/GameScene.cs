@@ -127,6 +127,31 @@ public static class GameScene
         return sc;
     }
 
+    /// <summary>
+    /// A frame of wood under the cells, 0.06 high, showing round and between them. Its top is laid round the
+    /// cells (a little way under their edges) rather than under them, where it is never seen. Of its sides the
+    /// board camera sees only the front one, a thin box along that edge just below the top, so that its inner
+    /// side stays hidden under it.
+    /// </summary>
+    private static void BuildBoardFrame(GameRuntime rt, Transform board)
+    {
+        const float height = 0.06f, side = 0.05f, overlap = 0.01f;
+        var wood = Color.FromHex("#B07A45");
+        var frame = rt.Objects.CreateObject("board_frame", board).Transform;
+        var centre = new Vector2(0f, BoardLayout.FrontRowZ - BoardLayout.CellSpacing);
+        var half = new Vector2(5 * BoardLayout.CellSpacing + 0.35f, 3 * BoardLayout.CellSpacing + 0.35f) / 2f;
+        var whole = new FloorPieces.Area(centre - half, centre + half);
+        var cells = Enumerable.Range(0, 15).Select(i =>
+        {
+            var cell = new Vector2(BoardLayout.Cell(i).X, BoardLayout.Cell(i).Z);
+            return new FloorPieces.Area(cell - new Vector2(BoardLayout.CellSize / 2f), cell + new Vector2(BoardLayout.CellSize / 2f)).Shrunk(3 * overlap);
+        }).ToList();
+        foreach (var piece in FloorPieces.Around(whole, cells, overlap))
+            PrimitiveKit.Part(rt, frame, "frame_top", PrimitiveShape.Plane, wood, new Vector3(piece.Centre.X, height, piece.Centre.Y), new Vector3(piece.Size.X, 1f, piece.Size.Y));
+        const float low = height - 0.001f;
+        PrimitiveKit.Box(rt, frame, "frame_side", wood, new Vector3(centre.X, low / 2f, whole.Min.Y + side / 2f), new Vector3(whole.Size.X, low, side));
+    }
+
     private static GridSelection BuildBoard(GameRuntime rt)
     {
         var boardObj = rt.Objects.CreateObject("Board");
@@ -134,11 +159,7 @@ public static class GameScene
         var gridObj = rt.Objects.CreateObject("grid_obj", boardObj.Transform);
         grid.grid_obj = gridObj;
 
-        // A frame of wood under the cells.
-        var frame = rt.Objects.CreateObject("board_frame", gridObj.Transform);
-        frame.Transform.LocalPosition = new Vector3(0f, 0.03f, BoardLayout.FrontRowZ - BoardLayout.CellSpacing);
-        frame.Transform.LocalScale = new Vector3(5 * BoardLayout.CellSpacing + 0.35f, 0.06f, 3 * BoardLayout.CellSpacing + 0.35f);
-        frame.AddComponent<MeshRenderer>().Color = Color.FromHex("#B07A45");
+        BuildBoardFrame(rt, gridObj.Transform);
 
         var sprites = new SpriteRenderer[15];
         for (int i = 0; i < 15; i++)

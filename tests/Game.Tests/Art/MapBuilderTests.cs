@@ -30,9 +30,10 @@ public class MapBuilderTests
         Assert.NotEmpty(ground);
         Assert.All(ground, g => Assert.Equal(0f, ShapeBounds.World(g).Max.Y, 4));
         Assert.All(ground, g => Assert.Equal(Ground(map)[0].Color, g.Color));
-        // Every spot of the 30 x 50 surface, from z -20 to 30, is ground or an inlay lying on it: nowhere does the map show through.
+        // Every spot of the 30 x 50 surface, from z -20 to 30, is covered by something flat at the ground's level (the
+        // ground, a floor laid on it or round its inlays, an inlay): nowhere does the map show through.
         var surface = ArtFixture.Renderers(map).Select(ShapeBounds.World)
-            .Where(b => b.Max.Y >= -0.001f && b.Max.Y <= 0.02f && b.Min.Y <= 0.001f).ToList();
+            .Where(b => b.Max.Y >= -0.001f && b.Max.Y <= 0.02f).ToList();
         var holes = new List<string>();
         for (float x = -14.9f; x <= 14.9f; x += 0.5f)
             for (float z = -19.9f; z <= 29.9f; z += 0.5f)
@@ -51,8 +52,9 @@ public class MapBuilderTests
         Assert.True(intruders.Count == 0, "props on the field: " + string.Join("; ", intruders));
 
         int count = ArtFixture.Renderers(map).Count;
-        // The courtyard is the scene of seventy levels and carries more detail than the others.
-        Assert.InRange(count, 50, index == 10 ? 300 : 160);
+        // The courtyard is the scene of seventy levels and carries more detail than the others; its parade ground is
+        // also laid in some fifty pieces round its flagstones.
+        Assert.InRange(count, 50, index == 10 ? 360 : 160);
         Assert.Empty(map.GetComponentsInChildren<Collider>(includeInactive: true));
     }
 

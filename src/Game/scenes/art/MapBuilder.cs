@@ -59,19 +59,24 @@ public static class MapBuilder
     // The courtyard's parade ground (x, z), which lies on the ground in the middle of the map.
     private static readonly Vector2 ParadeMin = new(-7.8f, -17f), ParadeMax = new(7.8f, 13f);
 
+    // How far each piece of a cut surface reaches into its neighbours and under the inlays round it.
+    private const float PieceOverlap = 0.01f;
+
     /// <summary>
     /// The 30 x 50 ground in four pieces round an inlay that covers the rest (the courtyard's parade ground):
     /// under the inlay the ground is never seen, and drawn whole it was the widest surface on screen, nearly
     /// all of it hidden.
     /// </summary>
-    private static MeshRenderer[] GroundAround(GameRuntime rt, Transform root, Color color, Vector2 min, Vector2 max)
-    {
-        const float left = -15f, right = 15f, front = -20f, back = 30f;
-        return [Piece(left, min.X, front, back), Piece(max.X, right, front, back), Piece(min.X, max.X, front, min.Y), Piece(min.X, max.X, max.Y, back)];
+    private static IEnumerable<MeshRenderer> GroundAround(GameRuntime rt, Transform root, Color color, Vector2 min, Vector2 max) =>
+        FloorPieces.Around(new FloorPieces.Area(new Vector2(-15f, -20f), new Vector2(15f, 30f)), [new FloorPieces.Area(min, max)], PieceOverlap)
+            .Select(piece => Flat(rt, root, "ground", color, piece, 0f));
 
-        MeshRenderer Piece(float x0, float x1, float z0, float z1) =>
-            Box(rt, root, "ground", color, V((x0 + x1) / 2f, -0.5f, (z0 + z1) / 2f), V(x1 - x0, 1f, z1 - z0));
-    }
+    /// <summary>
+    /// A piece of a cut surface, flat: pieces overlap their neighbours, and a box's side there would meet the
+    /// neighbour's top on one line, where the depth test lets it speckle through.
+    /// </summary>
+    private static MeshRenderer Flat(GameRuntime rt, Transform root, string name, Color color, FloorPieces.Area piece, float y) =>
+        Part(rt, root, name, PrimitiveShape.Plane, color, V(piece.Centre.X, y, piece.Centre.Y), V(piece.Size.X, 1f, piece.Size.Y));
 
     /// <summary>The winding path from behind the enemies to the back of the map.</summary>
     private static void BackPath(MapLayout m, Color color)
@@ -304,16 +309,23 @@ public static class MapBuilder
         // Flagstones: a lighter parade ground round the field with a darker kerb, and a wide border.
         foreach (var piece in GroundAround(m.Rt, m.Root, Grounds[CastleIndex], ParadeMin, ParadeMax))
             season.Snow(piece);
-        season.Snow(Box(m.Rt, m.Root, "parade", Palette.Shade(Palette.Cobble, 1.12f), V(0, 0.004f, (ParadeMin.Y + ParadeMax.Y) / 2f),
-            V(ParadeMax.X - ParadeMin.X, 0.008f, ParadeMax.Y - ParadeMin.Y)));
         foreach (var x in new[] { -7.6f, 7.6f })
             Box(m.Rt, m.Root, "kerb", Palette.CastleShade, V(x, 0.06f, -2f), V(0.35f, 0.12f, 30f));
-        // Big flagstones in two shades across the whole parade ground, where the fights are seen.
+        // Big flagstones in two shades across the whole parade ground, where the fights are seen: every
+        // other one a darker stone on the parade, which shows between them. The parade is laid round the
+        // stones (a little way under their edges) rather than under them.
         var flag = Palette.Shade(Palette.Cobble, 1.02f);
+        var stones = new List<FloorPieces.Area>();
         for (int col = 0; col < 6; col++)
             for (int row = 0; row < 12; row++)
                 if ((col + row) % 2 == 0)
-                    season.Snow(Box(m.Rt, m.Root, "flagstone", flag, V(-6f + col * 2.4f, 0.009f, -15.4f + row * 2.4f), V(2.3f, 0.004f, 2.3f)));
+                {
+                    var centre = new Vector2(-6f + col * 2.4f, -15.4f + row * 2.4f);
+                    season.Snow(Box(m.Rt, m.Root, "flagstone", flag, V(centre.X, 0.009f, centre.Y), V(2.3f, 0.004f, 2.3f)));
+                    stones.Add(new FloorPieces.Area(centre - new Vector2(1.15f), centre + new Vector2(1.15f)).Shrunk(3 * PieceOverlap));
+                }
+        foreach (var piece in FloorPieces.Around(new FloorPieces.Area(ParadeMin, ParadeMax), stones, PieceOverlap))
+            season.Snow(Flat(m.Rt, m.Root, "parade", Palette.Shade(Palette.Cobble, 1.12f), piece, 0.008f));
 
         // The keep: walls with battlements, the gate with its arch, four towers.
         Box(m.Rt, m.Root, "wall", wall, V(-8.5f, 1.6f, 24f), V(11f, 3.2f, 1.2f));
