@@ -8,7 +8,7 @@ public class MeshGeometryTests
     public static TheoryData<string, int> Shapes()
     {
         var data = new TheoryData<string, int>();
-        foreach (var shape in new[] { "box", "plane", "sphere", "cylinder", "cone", "capsule", "disc" })
+        foreach (var shape in new[] { "box", "plane", "sphere", "cylinder", "cone", "capsule", "disc", "ring" })
             foreach (var slices in new[] { 6, 24 })
                 data.Add(shape, slices);
         return data;
@@ -22,6 +22,7 @@ public class MeshGeometryTests
         "cylinder" => MeshGeometry.Cylinder(0.5f, 1, slices),
         "cone" => MeshGeometry.Cone(0.5f, 1, slices),
         "capsule" => MeshGeometry.Capsule(0.5f, 2, slices, Math.Max(2, slices / 4)),
+        "ring" => MeshGeometry.Ring(0.3f, 0.5f, slices),
         _ => MeshGeometry.Disc(0.5f, slices),
     };
 
@@ -44,6 +45,20 @@ public class MeshGeometryTests
         }
     }
 
+    [Fact]
+    public void A_shadow_core_and_its_rim_meet_on_the_same_corners_at_every_detail()
+    {
+        var levels = new ShapeLevels();
+        foreach (float pixels in new[] { 2f, 20f, 200f })
+        {
+            var (core, rim) = levels.Shadow(pixels);
+            var edge = core.Positions.Where(p => p.Length() > 0.1f).ToHashSet();
+            var inner = rim.Positions.Where(p => p.Length() < 0.5f * ShapeLevels.ShadowCore + 1e-4f).ToHashSet();
+            Assert.True(edge.SetEquals(inner), $"at {pixels} px the core's edge and the rim's inside differ");
+            Assert.Equal(0.5f, rim.Positions.Max(p => p.Length()), 4);
+        }
+    }
+
     [Theory]
     [InlineData("box", -0.5f, 0.5f, 0.5f)]
     [InlineData("plane", 0f, 0f, 0.5f)]
@@ -52,6 +67,7 @@ public class MeshGeometryTests
     [InlineData("cone", -0.5f, 0.5f, 0.5f)]
     [InlineData("capsule", -1f, 1f, 0.5f)]
     [InlineData("disc", 0f, 0f, 0.5f)]
+    [InlineData("ring", 0f, 0f, 0.5f)]
     public void Every_shape_keeps_the_engine_size_at_every_detail(string shape, float bottom, float top, float reach)
     {
         foreach (var slices in ShapeLevels.Slices)

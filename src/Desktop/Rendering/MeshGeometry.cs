@@ -75,6 +75,14 @@ public sealed record MeshGeometry(Vector3[] Positions, Vector3[] Normals, ushort
         return b.Build();
     }
 
+    /// <summary>A flat ring in the XZ plane facing +Y, between two radii: a shadow's rim round its core.</summary>
+    public static MeshGeometry Ring(float inner, float outer, int slices = 32)
+    {
+        var b = new Builder();
+        b.Lathe([new(inner, 0, 0, 1), new(outer, 0, 0, 1)], slices);
+        return b.Build();
+    }
+
     /// <summary>An axis-aligned box of the given size, centred, each face with its own four corners.</summary>
     public static MeshGeometry Box(float width, float height, float depth)
     {

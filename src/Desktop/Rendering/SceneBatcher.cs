@@ -114,14 +114,13 @@ public sealed class SceneBatcher
             Culled++;
             return;
         }
-        var color = new Color(0, 0, 0, (int)(255 * Math.Clamp(shadow.Opacity, 0, 1) * 0.55f));
-        // Two stacked discs: a dark core inside a lighter rim reads as a soft edge.
-        for (int ring = 0; ring < 2; ring++)
-        {
-            float d = ring == 0 ? diameter : diameter * 0.72f;
-            var model = Matrix4x4.CreateScale(d, 1, d) * Matrix4x4.CreateTranslation(p.X, shadow.GroundY + 0.01f + ring * 0.002f, p.Z);
-            Blended.Add(_levels.Disc(view.PixelsAcross(centre, d / 2)), RaylibSpace.Model(model), color, 0);
-        }
+        // A dark core inside a lighter rim reads as a soft edge. The core is as dark as two layers of the rim
+        // over each other, drawn once: the rim is a ring round it, so no pixel is blended twice.
+        float alpha = Math.Clamp(shadow.Opacity, 0, 1) * 0.55f;
+        var (core, rim) = _levels.Shadow(view.PixelsAcross(centre, diameter / 2));
+        var model = RaylibSpace.Model(Matrix4x4.CreateScale(diameter, 1, diameter) * Matrix4x4.CreateTranslation(p.X, shadow.GroundY + 0.01f, p.Z));
+        Blended.Add(rim, model, new Color(0, 0, 0, (int)(255 * alpha)), 0);
+        Blended.Add(core, model, new Color(0, 0, 0, (int)(255 * (1 - (1 - alpha) * (1 - alpha)))), 0);
     }
 }
 

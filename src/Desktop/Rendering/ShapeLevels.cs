@@ -25,7 +25,10 @@ public sealed class ShapeLevels
 
     // Per shape, one geometry per entry of Slices (the same one for box and plane).
     private readonly MeshGeometry[][] _levels;
-    private readonly MeshGeometry[] _discs;
+    private readonly MeshGeometry[] _shadowCores, _shadowRims;
+
+    /// <summary>A shadow's darker core, as a share of its diameter.</summary>
+    public const float ShadowCore = 0.72f;
 
     public ShapeLevels()
     {
@@ -38,14 +41,22 @@ public sealed class ShapeLevels
         _levels[(int)PrimitiveShape.Cylinder] = Slices.Select(n => MeshGeometry.Cylinder(0.5f, 1, n)).ToArray();
         _levels[(int)PrimitiveShape.Cone] = Slices.Select(n => MeshGeometry.Cone(0.5f, 1, n)).ToArray();
         _levels[(int)PrimitiveShape.Capsule] = Slices.Select(n => MeshGeometry.Capsule(0.5f, 2, n, Math.Max(2, n / 4))).ToArray();
-        _discs = Slices.Select(n => MeshGeometry.Disc(0.5f, n)).ToArray();
+        _shadowCores = Slices.Select(n => MeshGeometry.Disc(0.5f * ShadowCore, n)).ToArray();
+        _shadowRims = Slices.Select(n => MeshGeometry.Ring(0.5f * ShadowCore, 0.5f, n)).ToArray();
     }
 
     /// <summary>The geometry of <paramref name="shape"/> for a round outline <paramref name="radiusPixels"/> across on screen.</summary>
     public MeshGeometry Get(PrimitiveShape shape, float radiusPixels) => _levels[(int)shape][Level(radiusPixels)];
 
-    /// <summary>The shadow disc for a radius of <paramref name="radiusPixels"/> on screen.</summary>
-    public MeshGeometry Disc(float radiusPixels) => _discs[Level(radiusPixels)];
+    /// <summary>
+    /// A shadow of diameter 1 for a radius of <paramref name="radiusPixels"/> on screen: its core disc and the ring
+    /// round it, which meet on the same corners.
+    /// </summary>
+    public (MeshGeometry Core, MeshGeometry Rim) Shadow(float radiusPixels)
+    {
+        int level = Level(radiusPixels);
+        return (_shadowCores[level], _shadowRims[level]);
+    }
 
     /// <summary>The finest geometry of <paramref name="shape"/>.</summary>
     public MeshGeometry Finest(PrimitiveShape shape) => _levels[(int)shape][^1];
