@@ -28,7 +28,7 @@ public sealed class TextCache : IDisposable
     private readonly ClipStack _clips;
     private readonly Dictionary<Key, Entry> _entries = new(MaxEntries + 1);
     private readonly List<Key> _stale = new(MaxEntries + 1);
-    private readonly Stack<Entry> _spare = new();
+    private readonly Stack<Entry> _spare = new(MaxEntries);
     private readonly Comparison<Key> _byLastUse;
     private long _frame;
 
@@ -37,6 +37,8 @@ public sealed class TextCache : IDisposable
     {
         _clips = clips;
         _byLastUse = (a, b) => _entries[a].LastFrame.CompareTo(_entries[b].LastFrame);
+        // Every entry the table can hold is made now: new lines come all through a fight (its labels, at every size).
+        for (int i = 0; i < MaxEntries; i++) _spare.Push(new Entry());
     }
 
     /// <summary>Lines held as textures now.</summary>

@@ -22,8 +22,10 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
     // the game runs (the data folder is held), so a value read or saved once is answered from here: the game
     // reads its coins, grades and level on every paid hit. Only plain values are kept; anything else is read
     // from the file each time, as before.
-    private readonly Dictionary<string, int> _savedInts = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _savedStrings = new(StringComparer.Ordinal);
+    // Made with room for every key the game keeps, so a key first saved in a fight (the keys collected) adds no room.
+    private readonly Dictionary<string, int> _savedInts = new(SavedKeys, StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _savedStrings = new(SavedKeys, StringComparer.Ordinal);
+    private const int SavedKeys = 128;
     // Both number tables are made with room for the coins, so the first paid hit of a game adds no table.
     private readonly Dictionary<string, long> _savedNumbers = new(4, StringComparer.Ordinal);
     // Keys whose integer or string slot the file was found not to hold: the game reads its settings (sound,

@@ -40,7 +40,17 @@ public sealed class DesktopMediationSdk : IMediationSdk
         _random = new Random(rt.Seed ^ 0x5eed);
         var pump = ServicePump.Of(rt);
         pump.OnTick(Tick);
+        _bannerLoadDue = BannerLoadDue;
+        _interstitialLoadDue = InterstitialLoadDue;
+        _rewardedLoadDue = RewardedLoadDue;
+        _loadRewarded = LoadRewarded;
     }
+
+    // The loads' steps and their failures, made once: a load that finds no fill is tried again every second or so
+    // for as long as the game runs, fights included.
+    private readonly Action _bannerLoadDue, _interstitialLoadDue, _rewardedLoadDue, _loadRewarded;
+    private static readonly AdError BannerNoFill = new(606, "no fill");
+    private static readonly AdError InterstitialNoFill = new(509, "no fill");
 
     public bool? Consent { get; private set; }
     public string AdvertisingId { get; } = Guid.NewGuid().ToString();
@@ -78,19 +88,21 @@ public sealed class DesktopMediationSdk : IMediationSdk
 
     public void LoadBottomBanner()
     {
-        After(Paced(_bannerFailed), () =>
+        After(Paced(_bannerFailed), _bannerLoadDue);
+    }
+
+    private void BannerLoadDue()
+    {
+        _bannerFailed = !Filled(_settings.BannerFill);
+        if (_bannerFailed)
         {
-            _bannerFailed = !Filled(_settings.BannerFill);
-            if (_bannerFailed)
-            {
-                _bannerLoaded = false;
-                BannerLoadFailed?.Invoke(new AdError(606, "no fill"));
-                return;
-            }
-            _bannerLoaded = true;
-            BannerLoaded?.Invoke();
-            RefreshBanner();
-        });
+            _bannerLoaded = false;
+            BannerLoadFailed?.Invoke(BannerNoFill);
+            return;
+        }
+        _bannerLoaded = true;
+        BannerLoaded?.Invoke();
+        RefreshBanner();
     }
 
     public void DisplayBanner()
@@ -146,17 +158,19 @@ public sealed class DesktopMediationSdk : IMediationSdk
         if (_interstitialLoading) return;
         _interstitialLoading = true;
         _interstitialReady = false;
-        After(Paced(_interstitialFailed), () =>
+        After(Paced(_interstitialFailed), _interstitialLoadDue);
+    }
+
+    private void InterstitialLoadDue()
+    {
+        _interstitialLoading = false;
+        _interstitialFailed = !Filled(_settings.InterstitialFill);
+        if (!_interstitialFailed)
         {
-            _interstitialLoading = false;
-            _interstitialFailed = !Filled(_settings.InterstitialFill);
-            if (!_interstitialFailed)
-            {
-                _interstitialReady = true;
-                InterstitialReady?.Invoke();
-            }
-            else InterstitialLoadFailed?.Invoke(new AdError(509, "no fill"));
-        });
+            _interstitialReady = true;
+            InterstitialReady?.Invoke();
+        }
+        else InterstitialLoadFailed?.Invoke(InterstitialNoFill);
     }
 
     // Only one full-screen ad can be up at a time.
@@ -185,16 +199,18 @@ public sealed class DesktopMediationSdk : IMediationSdk
     {
         if (_rewardedLoading || _rewardedAvailable) return;
         _rewardedLoading = true;
-        After(_settings.AdLoadDelaySeconds, () =>
+        After(_settings.AdLoadDelaySeconds, _rewardedLoadDue);
+    }
+
+    private void RewardedLoadDue()
+    {
+        _rewardedLoading = false;
+        if (Filled(_settings.RewardedFill))
         {
-            _rewardedLoading = false;
-            if (Filled(_settings.RewardedFill))
-            {
-                _rewardedAvailable = true;
-                RewardedVideoAvailabilityChanged?.Invoke(true);
-            }
-            else After(Math.Max(1.0, _settings.AdLoadDelaySeconds * 2), LoadRewarded); // the SDK's own pacing
-        });
+            _rewardedAvailable = true;
+            RewardedVideoAvailabilityChanged?.Invoke(true);
+        }
+        else After(Math.Max(1.0, _settings.AdLoadDelaySeconds * 2), _loadRewarded); // the SDK's own pacing
     }
 
     public bool IsRewardedVideoAvailable() => _rewardedAvailable && _showing is null;
