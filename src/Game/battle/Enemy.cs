@@ -171,8 +171,8 @@ public sealed class Enemy : Fighter<Ally>
         return label_risen[label] = MakeLabelRisen(label);
     }
 
-    // Apart from the look-up: a method that captures a variable allocates its closure as it starts, even on the way
-    // out with a kept one.
+    // Made apart from the look-up: a method that captures a variable allocates its closure as it starts, even when
+    // it then returns a kept one.
     private static Action MakeLabelRisen(Text label)
     {
         Action hide = () => label.Owner.SetActive(false);
