@@ -20,6 +20,7 @@ public static class DesktopLauncher
         Func<string, string?>? environment = null)
     {
         StartUp.Mark("main");
+        JitWarmup.StartOnManyCores();
         environment ??= Environment.GetEnvironmentVariable;
         var outcome = new DesktopCommandLine().Parse(args, output, error);
         if (!outcome.ShouldRun)
