@@ -20,7 +20,7 @@ public interface IKeyValueStore : IDisposable
     void SetString(string key, string value);
 
     /// <summary>Stores a whole number in the string slot, as its invariant digits ("-1234").</summary>
-    void SetNumberText(string key, long value) => SetString(key, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    void SetNumberText(string key, long value) => SetString(key, StoreWrite.Digits(value));
 
     /// <summary>
     /// The string slot read as a whole number (invariant digits, an optional sign); false when the slot is

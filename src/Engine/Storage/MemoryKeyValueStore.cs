@@ -71,7 +71,7 @@ public sealed class MemoryKeyValueStore : ITransactionalStore
                 ? new StoredInt(StoredIntState.OutOfRange, whole < 0 ? int.MinValue : int.MaxValue, rawText)
                 : new StoredInt(StoredIntState.Unreadable, 0, rawText);
         }
-        if (_numbers.TryGetValue(key, out var number)) return new StoredInt(StoredIntState.Unreadable, 0, Digits(number));
+        if (_numbers.TryGetValue(key, out var number)) return new StoredInt(StoredIntState.Unreadable, 0, StoreWrite.Digits(number));
         return _strings.TryGetValue(key, out var text) ? new StoredInt(StoredIntState.Unreadable, 0, text) : StoredInt.Absent;
     }
 
@@ -120,7 +120,7 @@ public sealed class MemoryKeyValueStore : ITransactionalStore
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
         if (_slot.Open?.TryGetString(key, out var t) == true) return t;
-        if (_numbers.TryGetValue(key, out var number)) return Digits(number);
+        if (_numbers.TryGetValue(key, out var number)) return StoreWrite.Digits(number);
         return _strings.TryGetValue(key, out var value) ? value : defaultValue;
     }
 
@@ -143,7 +143,7 @@ public sealed class MemoryKeyValueStore : ITransactionalStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
-        if (_slot.Open is { } t) { t.SetString(key, Digits(value)); return; }
+        if (_slot.Open is { } t) { t.SetString(key, StoreWrite.Digits(value)); return; }
         ThrowIfFailing();
         _strings.Remove(key);
         _numbers[key] = value;
@@ -158,7 +158,6 @@ public sealed class MemoryKeyValueStore : ITransactionalStore
         return StoreWrite.TryParseNumber(_strings.GetValueOrDefault(key), out value);
     }
 
-    private static string Digits(long value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public bool HasKey(string key)
     {

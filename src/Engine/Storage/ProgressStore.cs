@@ -101,13 +101,13 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
         ThrowIfDisposed();
         if (_slot.Open?.TryGetString(key, out var t) == true) return t;
         if (_strings.TryGetValue(key, out var v)) return v;
-        if (_numbers.TryGetValue(key, out var n)) return Digits(n);
+        if (_numbers.TryGetValue(key, out var n)) return StoreWrite.Digits(n);
         if (_savedStrings.TryGetValue(key, out v)) return v;
         if (_savedNumbers.TryGetValue(key, out n))
         {
             // Made into text once: the saved number moves over to the saved strings.
             _savedNumbers.Remove(key);
-            return _savedStrings[key] = Digits(n);
+            return _savedStrings[key] = StoreWrite.Digits(n);
         }
         if (_absentStrings.Contains(key)) return defaultValue;
         var read = ReadBackend(static (b, k) => b.GetString(k, null), key, null);
@@ -137,13 +137,12 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
-        if (_slot.Open is { } t) { t.SetString(key, Digits(value)); return; }
+        if (_slot.Open is { } t) { t.SetString(key, StoreWrite.Digits(value)); return; }
         _strings.Remove(key);
         _numbers[key] = value;
         Flush(null);
     }
 
-    private static string Digits(long value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public bool HasKey(string key)
     {

@@ -199,7 +199,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 {
                     if (whole is >= int.MinValue and <= int.MaxValue) return StoredInt.Of((int)whole);
                     return new StoredInt(StoredIntState.OutOfRange, whole < 0 ? int.MinValue : int.MaxValue,
-                        whole.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                        StoreWrite.Digits(whole));
                 }
                 var text = value switch
                 {

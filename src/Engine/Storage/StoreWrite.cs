@@ -20,6 +20,9 @@ public readonly record struct StoreWrite(string Key, int? Int, string? Text, lon
     public static bool TryParseNumber(string? text, out long value) =>
         long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 
+    /// <summary>A whole number as the string slot holds it: its invariant digits ("-1234").</summary>
+    public static string Digits(long value) => value.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>What a string write puts in the string slot.</summary>
-    public string TextValue => Text ?? (Number is { } n ? n.ToString(CultureInfo.InvariantCulture) : "");
+    public string TextValue => Text ?? (Number is { } n ? Digits(n) : "");
 }

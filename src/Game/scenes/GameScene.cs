@@ -143,11 +143,12 @@ public static class GameScene
         var whole = new FloorPieces.Area(centre - half, centre + half);
         var cells = Enumerable.Range(0, 15).Select(i =>
         {
-            var cell = new Vector2(BoardLayout.Cell(i).X, BoardLayout.Cell(i).Z);
+            var p = BoardLayout.Cell(i);
+            var cell = new Vector2(p.X, p.Z);
             return new FloorPieces.Area(cell - new Vector2(BoardLayout.CellSize / 2f), cell + new Vector2(BoardLayout.CellSize / 2f)).Shrunk(3 * overlap);
         }).ToList();
         foreach (var piece in FloorPieces.Around(whole, cells, overlap))
-            PrimitiveKit.Part(rt, frame, "frame_top", PrimitiveShape.Plane, wood, new Vector3(piece.Centre.X, height, piece.Centre.Y), new Vector3(piece.Size.X, 1f, piece.Size.Y));
+            PrimitiveKit.Floor(rt, frame, "frame_top", wood, piece, height);
         const float low = height - 0.001f;
         PrimitiveKit.Box(rt, frame, "frame_side", wood, new Vector3(centre.X, low / 2f, whole.Min.Y + side / 2f), new Vector3(whole.Size.X, low, side));
     }

@@ -69,14 +69,7 @@ public static class MapBuilder
     /// </summary>
     private static IEnumerable<MeshRenderer> GroundAround(GameRuntime rt, Transform root, Color color, Vector2 min, Vector2 max) =>
         FloorPieces.Around(new FloorPieces.Area(new Vector2(-15f, -20f), new Vector2(15f, 30f)), [new FloorPieces.Area(min, max)], PieceOverlap)
-            .Select(piece => Flat(rt, root, "ground", color, piece, 0f));
-
-    /// <summary>
-    /// A piece of a cut surface, flat: pieces overlap their neighbours, and a box's side there would meet the
-    /// neighbour's top on one line, where the depth test lets it speckle through.
-    /// </summary>
-    private static MeshRenderer Flat(GameRuntime rt, Transform root, string name, Color color, FloorPieces.Area piece, float y) =>
-        Part(rt, root, name, PrimitiveShape.Plane, color, V(piece.Centre.X, y, piece.Centre.Y), V(piece.Size.X, 1f, piece.Size.Y));
+            .Select(piece => Floor(rt, root, "ground", color, piece, 0f));
 
     /// <summary>The winding path from behind the enemies to the back of the map.</summary>
     private static void BackPath(MapLayout m, Color color)
@@ -325,7 +318,7 @@ public static class MapBuilder
                     stones.Add(new FloorPieces.Area(centre - new Vector2(1.15f), centre + new Vector2(1.15f)).Shrunk(3 * PieceOverlap));
                 }
         foreach (var piece in FloorPieces.Around(new FloorPieces.Area(ParadeMin, ParadeMax), stones, PieceOverlap))
-            season.Snow(Flat(m.Rt, m.Root, "parade", Palette.Shade(Palette.Cobble, 1.12f), piece, 0.008f));
+            season.Snow(Floor(m.Rt, m.Root, "parade", Palette.Shade(Palette.Cobble, 1.12f), piece, 0.008f));
 
         // The keep: walls with battlements, the gate with its arch, four towers.
         Box(m.Rt, m.Root, "wall", wall, V(-8.5f, 1.6f, 24f), V(11f, 3.2f, 1.2f));

@@ -30,6 +30,14 @@ internal static class PrimitiveKit
         return mr;
     }
 
+    /// <summary>
+    /// A flat piece of floor over <paramref name="area"/> (x and z) at height <paramref name="y"/>, facing up: the
+    /// pieces of a cut surface overlap their neighbours, and a box's side there would meet the neighbour's top on
+    /// one line, where the depth test lets it speckle through.
+    /// </summary>
+    public static MeshRenderer Floor(GameRuntime rt, Transform parent, string name, Color color, FloorPieces.Area area, float y) =>
+        Part(rt, parent, name, PrimitiveShape.Plane, color, new Vector3(area.Centre.X, y, area.Centre.Y), new Vector3(area.Size.X, 1f, area.Size.Y));
+
     public static MeshRenderer Box(GameRuntime rt, Transform parent, string name, Color color, Vector3 position, Vector3 scale, Vector3 euler = default, float emission = 0f) =>
         Part(rt, parent, name, PrimitiveShape.Box, color, position, scale, euler, emission);
 
