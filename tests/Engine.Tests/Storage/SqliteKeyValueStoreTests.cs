@@ -160,16 +160,26 @@ public sealed class SqliteKeyValueStoreTests : KeyValueStoreContract
     [Fact]
     public void The_coins_a_fight_pays_hit_by_hit_are_saved_and_read_without_garbage()
     {
-        var store = new ProgressStore((SqliteKeyValueStore)Store, new PawsAndBows.Engine.Diagnostics.Log(new PawsAndBows.Engine.Diagnostics.RecordingLogSink()));
+        var sink = new PawsAndBows.Engine.Diagnostics.RecordingLogSink();
+        var store = new ProgressStore((SqliteKeyValueStore)Store, new PawsAndBows.Engine.Diagnostics.Log(sink));
         long coins = 1_000_000;
         int misread = 0;
         store.SetNumberText("long_coin", coins);
         for (int i = 0; i < 50; i++) Hit();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) Hit();
-        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of three runs of 200 hits: garbage made by the hits shows in every run, while the
+        // runtime's own one-off work (once seen in CI under load) lands in one run only.
+        long spent = long.MaxValue;
+        var runs = new long[3];
+        for (int run = 0; run < runs.Length; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++) Hit();
+            runs[run] = GC.GetAllocatedBytesForCurrentThread() - before;
+            spent = Math.Min(spent, runs[run]);
+        }
 
-        Assert.Equal(0, spent);
+        Assert.True(spent == 0, $"200 hits allocated {string.Join(", ", runs)} bytes; log: {string.Join(" | ", sink.Lines)}");
+        Assert.Empty(sink.Lines);
         Assert.Equal(0, misread);
         Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture),
             QueryFile(((SqliteKeyValueStore)Store).FilePath, "SELECT string_value FROM entries WHERE key = 'long_coin'"));
