@@ -129,7 +129,7 @@ public sealed class LevelCurve
 
     private double Base(int level)
     {
-        double s1 = stats.Worth(new EnemyType(1, 0)), s2 = stats.Worth(new EnemyType(0, 0)), s31 = stats.Worth(Newcomer(15));
+        double s1 = stats.Worth(new EnemyType(1, 0)), s2 = stats.Worth(new EnemyType(0, 0)), s31 = StatCurve.CurveWorth(Newcomer(15));
         if (level == 1) return s1;
         if (level <= 31) return s2 * Math.Pow(s31 / s2, Math.Pow((level - 2) / 29.0, EarlyBend));
         return s31 * Math.Pow(FinalStrength / s31, Math.Pow((level - 31) / 69.0, LateBend));
@@ -151,6 +151,8 @@ public sealed class LevelCurve
             // Beasts only besides the newcomer: see BeastLevels.
             if (BeastLevels.Contains(level)) ladder.RemoveAll(t => t.kind != 0);
             EnemyType? newcomer = Milestones.Contains(level) ? Newcomer(met) : null;
+            // Level 31 is the grade-8 archer alone, a little under the curve (StatCurve.LoneArcherHp): company made it a wall.
+            if (level == 31) { all.Add([Newcomer(met)]); continue; }
             all.Add(Pick(level, ladder, newcomer, all.Count > 0 ? all[^1] : null));
         }
         return all;

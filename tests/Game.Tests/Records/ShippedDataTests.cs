@@ -55,6 +55,17 @@ public sealed class ShippedDataTests
     }
 
     [Fact]
+    public void Level_31_is_the_grade_8_archer_alone_about_as_strong_as_level_30()
+    {
+        // A lone archer is decided by how many units it must shoot down: at the curve's full strength it walled
+        // the players who merge every pair, so it stands at about level 30's strength instead.
+        var only = Assert.Single(Levels[30].enemies);
+        Assert.Equal((animal_type.human, evolution.e8), (only.animal_type, only.evolution));
+        double level30 = Levels[29].enemies.Sum(Worth);
+        Assert.InRange(Worth(only) / level30, 0.98, 1.05);
+    }
+
+    [Fact]
     public void Each_milestone_level_brings_a_new_enemy_first_and_no_other_level_up_to_31_does()
     {
         var seen = new HashSet<(animal_type, evolution)>();
