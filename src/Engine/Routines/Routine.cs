@@ -80,4 +80,7 @@ internal sealed class RoutineState
     }
 
     internal void Finish() => Stop();
+
+    /// <summary>Forgets the behaviour once the state waits in the pool: a kept owner kept its whole scene alive.</summary>
+    internal void Release() => Owner = null!;
 }

@@ -84,6 +84,7 @@ public sealed class RoutineScheduler
 
     private void Recycle(RoutineState r)
     {
+        r.Release();
         if (_pool.Count < PoolLimit) _pool.Push(r);
     }
 

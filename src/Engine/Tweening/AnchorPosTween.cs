@@ -34,4 +34,10 @@ internal sealed class AnchorPosTween : TweenState
         if (_y) p.Y = TweenArgs.Lerp(_from.Y, _to.Y, eased);
         _rect.AnchoredPosition = p;
     }
+
+    internal override void Release()
+    {
+        base.Release();
+        _rect = null!;
+    }
 }

@@ -33,4 +33,10 @@ internal sealed class ColorTween : TweenState
                 TweenArgs.Lerp(_from.B, _to.B, eased),
                 a);
     }
+
+    internal override void Release()
+    {
+        base.Release();
+        _graphic = null!;
+    }
 }

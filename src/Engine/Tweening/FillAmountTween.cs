@@ -21,4 +21,10 @@ internal sealed class FillAmountTween : TweenState
 
     private protected override void Evaluate(float eased, float progress) =>
         _image.FillAmount = TweenArgs.Lerp(_from, _to, eased);
+
+    internal override void Release()
+    {
+        base.Release();
+        _image = null!;
+    }
 }

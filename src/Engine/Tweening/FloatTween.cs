@@ -20,4 +20,11 @@ internal sealed class FloatTween : TweenState
     private protected override void OnStart() => _from = _getter();
 
     private protected override void Evaluate(float eased, float progress) => _setter(TweenArgs.Lerp(_from, _to, eased));
+
+    internal override void Release()
+    {
+        base.Release();
+        _getter = null!;
+        _setter = null!;
+    }
 }

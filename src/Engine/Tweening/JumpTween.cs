@@ -42,4 +42,10 @@ internal sealed class JumpTween : TweenState
         if (_local) _transform.LocalPosition = p;
         else _transform.Position = p;
     }
+
+    internal override void Release()
+    {
+        base.Release();
+        _transform = null!;
+    }
 }

@@ -28,4 +28,10 @@ internal sealed class MoveTween : TweenState
         if (_local) _transform.LocalPosition = p;
         else _transform.Position = p;
     }
+
+    internal override void Release()
+    {
+        base.Release();
+        _transform = null!;
+    }
 }

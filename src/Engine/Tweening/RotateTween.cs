@@ -32,4 +32,10 @@ internal sealed class RotateTween : TweenState
         if (_local) _transform.LocalRotation = q;
         else _transform.Rotation = q;
     }
+
+    internal override void Release()
+    {
+        base.Release();
+        _transform = null!;
+    }
 }

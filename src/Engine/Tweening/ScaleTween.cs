@@ -22,4 +22,10 @@ internal sealed class ScaleTween : TweenState
 
     private protected override void Evaluate(float eased, float progress) =>
         _transform.LocalScale = TweenArgs.Lerp(_from, _to, eased);
+
+    internal override void Release()
+    {
+        base.Release();
+        _transform = null!;
+    }
 }

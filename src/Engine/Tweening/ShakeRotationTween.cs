@@ -77,4 +77,10 @@ internal sealed class ShakeRotationTween : TweenState
         float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
         return new Vector3(r * MathF.Cos(phi), r * MathF.Sin(phi), z);
     }
+
+    internal override void Release()
+    {
+        base.Release();
+        _transform = null!;
+    }
 }

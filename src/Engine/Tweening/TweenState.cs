@@ -80,11 +80,18 @@ internal abstract class TweenState
 
     private bool Remembers(int version) => version < Version && Version - version <= 64;
 
-    /// <summary>Drops what the finished tween pointed at, so the pool keeps nothing alive.</summary>
+    /// <summary>
+    /// Drops what the finished tween pointed at, so the pool keeps nothing alive: a kind that holds its object
+    /// (a transform, an image, a getter) drops it too. A kept reference to one destroyed object kept its whole
+    /// scene, parents and children, alive until the state was reused.
+    /// </summary>
     internal virtual void Release()
     {
         Subject = null;
         _target = null;
+        _listedOn = null;
+        PrevOnTarget = null;
+        NextOnTarget = null;
         _onComplete = null;
     }
 
