@@ -152,7 +152,7 @@ public sealed class LevelCurve
             if (BeastLevels.Contains(level)) ladder.RemoveAll(t => t.kind != 0);
             EnemyType? newcomer = Milestones.Contains(level) ? Newcomer(met) : null;
             // Level 31 is the grade-8 archer alone, a little under the curve (StatCurve.LoneArcherHp): company made it a wall.
-            if (level == 31) { all.Add([Newcomer(met)]); continue; }
+            if (level == 31) { all.Add([newcomer!.Value]); continue; }
             all.Add(Pick(level, ladder, newcomer, all.Count > 0 ? all[^1] : null));
         }
         return all;

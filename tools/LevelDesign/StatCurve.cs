@@ -28,33 +28,33 @@ public sealed class StatCurve
 
     public StatCurve()
     {
-        for (int g = 0; g < Grades; g++)
-        {
-            double f = Math.Pow(Ratio, g);
-            hp[0, g] = Round(BeastHp * f);
-            damage[0, g] = Round(BeastDamage * f);
-            hp[1, g] = Round(BeastHp * f * ArcherHp);
-            damage[1, g] = Round(BeastDamage * f * ArcherDamage);
-        }
+        for (int kind = 0; kind < 2; kind++)
+            for (int g = 0; g < Grades; g++)
+            {
+                var t = new EnemyType(kind, g);
+                hp[kind, g] = CurveHp(t);
+                damage[kind, g] = CurveDamage(t);
+            }
         hp[LoneArcher.kind, LoneArcher.grade] = Round(BeastHp * Math.Pow(Ratio, LoneArcher.grade) * ArcherHp * LoneArcherHp);
     }
 
     private static int Round(double v) => (int)Math.Round(v, MidpointRounding.AwayFromZero);
+
+    private static int CurveHp(EnemyType t) => Round(BeastHp * Math.Pow(Ratio, t.grade) * (t.kind == 1 ? ArcherHp : 1.0));
+
+    private static int CurveDamage(EnemyType t) => Round(BeastDamage * Math.Pow(Ratio, t.grade) * (t.kind == 1 ? ArcherDamage : 1.0));
+
+    private static double WorthOf(int hp, int damage) => Math.Sqrt((double)hp * damage) / Math.Sqrt((double)BeastHp * BeastDamage);
 
     public int Hp(EnemyType t) => hp[t.kind, t.grade];
 
     public int Damage(EnemyType t) => damage[t.kind, t.grade];
 
     /// <summary>Fighting worth in grade-1 beasts: the square root of hp times damage, as in a straight fight.</summary>
-    public double Worth(EnemyType t) => Math.Sqrt((double)Hp(t) * Damage(t)) / Math.Sqrt((double)BeastHp * BeastDamage);
+    public double Worth(EnemyType t) => WorthOf(Hp(t), Damage(t));
 
     /// <summary>The worth the plain curve gives a kind and grade, without the lone archer's exception: the level curve's anchor.</summary>
-    public static double CurveWorth(EnemyType t)
-    {
-        double f = Math.Pow(Ratio, t.grade);
-        double hp = Round(BeastHp * f * (t.kind == 1 ? ArcherHp : 1.0)), damage = Round(BeastDamage * f * (t.kind == 1 ? ArcherDamage : 1.0));
-        return Math.Sqrt(hp * damage) / Math.Sqrt((double)BeastHp * BeastDamage);
-    }
+    public static double CurveWorth(EnemyType t) => WorthOf(CurveHp(t), CurveDamage(t));
 
     /// <summary>Archers of grades 4, 8 and 12 strike with long arms (as the unit models draw them).</summary>
     public static bool LongHand(EnemyType t) => t.kind == 1 && (t.grade == 3 || t.grade == 7 || t.grade == 11);

@@ -158,7 +158,6 @@ public sealed class MemoryKeyValueStore : ITransactionalStore
         return StoreWrite.TryParseNumber(_strings.GetValueOrDefault(key), out value);
     }
 
-
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -143,7 +143,6 @@ public sealed class ProgressStore : ITransactionalStore, IStoreNotices
         Flush(null);
     }
 
-
     public bool HasKey(string key)
     {
         ThrowIfDisposed();

@@ -83,15 +83,13 @@ internal abstract class TweenState
     /// <summary>
     /// Drops what the finished tween pointed at, so the pool keeps nothing alive: a kind that holds its object
     /// (a transform, an image, a getter) drops it too. A kept reference to one destroyed object kept its whole
-    /// scene, parents and children, alive until the state was reused.
+    /// scene, parents and children, alive until the state was reused. (Finishing already took it off its
+    /// target's list.)
     /// </summary>
     internal virtual void Release()
     {
         Subject = null;
         _target = null;
-        _listedOn = null;
-        PrevOnTarget = null;
-        NextOnTarget = null;
         _onComplete = null;
     }
 

@@ -168,17 +168,15 @@ public sealed class SqliteKeyValueStoreTests : KeyValueStoreContract
         for (int i = 0; i < 50; i++) Hit();
         // The least of three runs of 200 hits: garbage made by the hits shows in every run, while the
         // runtime's own one-off work (once seen in CI under load) lands in one run only.
-        long spent = long.MaxValue;
         var runs = new long[3];
         for (int run = 0; run < runs.Length; run++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 200; i++) Hit();
             runs[run] = GC.GetAllocatedBytesForCurrentThread() - before;
-            spent = Math.Min(spent, runs[run]);
         }
 
-        Assert.True(spent == 0, $"200 hits allocated {string.Join(", ", runs)} bytes; log: {string.Join(" | ", sink.Lines)}");
+        Assert.True(runs.Min() == 0, $"200 hits allocated {string.Join(", ", runs)} bytes; log: {string.Join(" | ", sink.Lines)}");
         Assert.Empty(sink.Lines);
         Assert.Equal(0, misread);
         Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture),

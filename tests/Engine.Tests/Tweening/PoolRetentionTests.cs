@@ -34,9 +34,8 @@ public class PoolRetentionTests
     private static WeakReference<SceneObject> AnimateAndDestroy(HeadlessHost host)
     {
         var obj = host.Runtime.Objects.CreateObject("doomed");
-        obj.AddComponent<RectTransform>();
+        var rect = obj.AddComponent<RectTransform>();
         var t = obj.Transform;
-        var rect = obj.GetComponent<RectTransform>()!;
         var image = obj.AddComponent<Image>();
         var probe = obj.AddComponent<Probe>();
         float value = 0f;
