@@ -133,7 +133,7 @@ for run in $(seq 1 "$runs"); do
         from=5000 to=15000
       fi
       # The renderer line is in the game's log file (the console shows only notices).
-      renderer=$(cat "$log" "$out/$scene-$b-$run/paws-and-bows.log" 2>/dev/null | grep -o 'Renderer: [^;]*; multisampling [a-z]*' | head -1 || true)
+      renderer=$(cat "$log" "$out/$scene-$b-$run/paws-and-bows.log" 2>/dev/null | grep -o "Renderer: [^;]*; multisampling [a-z]*[^.]*" | head -1 || true)
       summary=$(awk -F, -v FROM=$from -v TO=$to -f "$root/bench/frames/summary.awk" "$csv")
       if [[ $scene == fight && $summary == *"; 1 distinct vertex counts" ]]; then
         summary+=" -- NOT A FIGHT: nothing moved, FIGHT! was pressed before the board was up"

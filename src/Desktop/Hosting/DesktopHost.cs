@@ -77,7 +77,8 @@ public sealed class DesktopHost
         var placementFile = WindowPlacement.PathIn(dataFolder);
         if (WindowPlacement.Load(placementFile, _log.Debug) is { } kept)
             window.Restore(kept, keepSize: _options.SizeGiven);
-        _log.Debug($"Renderer: {window.Renderer ?? "unknown"}; multisampling {(window.Multisampled ? "on" : "off")}.");
+        _log.Debug($"Renderer: {window.Renderer ?? "unknown"}; multisampling {(window.Multisampled ? "on" : "off")}"
+            + (SoftwareGlTuning.Applied is { } tuned ? $"; {tuned}." : "."));
         using var renderer = new SceneRenderer(_log.Debug);
         StartUp.Mark("renderer");
         sounds.GetAwaiter().GetResult();

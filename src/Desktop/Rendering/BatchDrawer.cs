@@ -41,6 +41,16 @@ public sealed unsafe class BatchDrawer : IDisposable
     /// </summary>
     public int Draw(GeometryBatch batch, int firstMesh)
     {
+        Upload(batch, firstMesh);
+        return DrawUploaded(batch, firstMesh);
+    }
+
+    /// <summary>
+    /// Fills GPU meshes from <paramref name="firstMesh"/> on with the chunks of <paramref name="batch"/>
+    /// without drawing them; returns the next free mesh.
+    /// </summary>
+    public int Upload(GeometryBatch batch, int firstMesh)
+    {
         int next = firstMesh;
         foreach (var chunk in batch.Chunks)
         {
@@ -57,8 +67,20 @@ public sealed unsafe class BatchDrawer : IDisposable
                 Raylib.UpdateMeshBuffer(mesh, TexCoordBuffer, glow, chunk.VertexCount * sizeof(Vector2), 0);
             fixed (ushort* indices = &batch.Indices[chunk.FirstIndex])
                 Raylib.UpdateMeshBuffer(mesh, IndexBuffer, indices, chunk.IndexCount * sizeof(ushort), 0);
+        }
+        return next;
+    }
+
+    /// <summary>Draws the chunks of <paramref name="batch"/> that <see cref="Upload"/> put in meshes from <paramref name="firstMesh"/> on.</summary>
+    public int DrawUploaded(GeometryBatch batch, int firstMesh)
+    {
+        int next = firstMesh;
+        foreach (var chunk in batch.Chunks)
+        {
+            if (chunk.IndexCount == 0)
+                continue;
             // Draw only the filled part of the buffers.
-            var filled = mesh;
+            var filled = _meshes[next++];
             filled.VertexCount = chunk.VertexCount;
             filled.TriangleCount = chunk.IndexCount / 3;
             Raylib.DrawMesh(filled, _material, Matrix4x4.Identity);

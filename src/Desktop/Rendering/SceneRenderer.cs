@@ -190,8 +190,10 @@ public sealed class SceneRenderer : IDisposable
     // Called first by each drawing that starts a frame, before anything is drawn (switching batches flushes the old one).
     private void BeginFrame()
     {
+        // 160 quads: a flush uploads at most 7,680 bytes of positions, which Mesa's GL thread takes
+        // with the call; a larger upload makes this thread wait for the GL thread to catch up.
         if (_immediate is null && ++_framesBegun > 1)
-            _immediate = new ImmediateBatch(buffers: 128, quads: 512);
+            _immediate = new ImmediateBatch(buffers: 128, quads: 160);
     }
 
     public void Dispose()
@@ -278,12 +280,16 @@ public sealed class SceneRenderer : IDisposable
 
         // The z mirror turns every triangle around: cull the other side.
         Rlgl.DrawRenderBatchActive();
+        // Every upload before the first draw: a large upload waits for Mesa's GL thread to catch up,
+        // so the draws that follow run on that thread while this one goes on with the frame.
+        int blendedFirst = _drawer.Upload(_batcher.Solid, 0);
+        _drawer.Upload(_batcher.Blended, blendedFirst);
         Rlgl.SetCullFace(CullFront);
-        int next = _drawer.Draw(_batcher.Solid, 0);
+        int next = _drawer.DrawUploaded(_batcher.Solid, 0);
 
         // Shadows and see-through shapes blend over what is drawn; they test depth but do not write it.
         Rlgl.DisableDepthMask();
-        _drawer.Draw(_batcher.Blended, next);
+        _drawer.DrawUploaded(_batcher.Blended, next);
         LastCounts = new RenderCounts(_drawer.Vertices, _drawer.Triangles, _drawer.DrawCalls, _batcher.Solid.ShapeCount + _batcher.Blended.ShapeCount, _batcher.Culled);
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableBackfaceCulling();

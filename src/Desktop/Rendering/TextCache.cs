@@ -10,7 +10,9 @@ namespace PawsAndBows.Desktop.Rendering;
 /// asked for, as the atlas's glyphs are, so a label over a moving unit, whose size changes a little
 /// every frame, keeps one texture. A line is kept only once it shows unchanged on a second frame, so
 /// text that changes every frame (a counter running) is drawn glyph by glyph as before and makes no
-/// texture. A kept line unused for a few seconds is let go.
+/// texture. A kept line unused for a few seconds is let go. Its texture is made at the start of the
+/// frame after that second one, before anything of the frame is drawn: making a texture waits for the
+/// GL thread to finish what was sent before it, which mid-frame is the whole 3D pass.
 /// </summary>
 public sealed class TextCache : IDisposable
 {
@@ -29,6 +31,7 @@ public sealed class TextCache : IDisposable
     private readonly Dictionary<Key, Entry> _entries = new(MaxEntries + 1);
     private readonly List<Key> _stale = new(MaxEntries + 1);
     private readonly Stack<Entry> _spare = new(MaxEntries);
+    private readonly List<(Key Key, Entry Entry, FontSet Font)> _pending = new(MaxEntries);
     private readonly Comparison<Key> _byLastUse;
     private long _frame;
 
@@ -63,21 +66,35 @@ public sealed class TextCache : IDisposable
         public long FirstFrame;
         public RenderTexture2D Target;
         public bool HasTexture;
+        public bool Pending;
         public int Pad;
     }
 
-    /// <summary>Call once a frame before drawing: lets go of lines unused for a while.</summary>
+    /// <summary>
+    /// Call once a frame before anything is drawn: lets go of lines unused for a while and makes the
+    /// textures of the lines that last frame showed for the second time.
+    /// </summary>
     public void BeginFrame()
     {
         _frame++;
-        if (_frame % 60 != 0 && _entries.Count < MaxEntries)
-            return;
-        _stale.Clear();
-        foreach (var (key, entry) in _entries)
-            if (_frame - entry.LastFrame > KeepFrames || _entries.Count - _stale.Count > MaxEntries)
-                _stale.Add(key);
-        foreach (var key in _stale)
-            Remove(key);
+        if (_frame % 60 == 0 || _entries.Count >= MaxEntries)
+        {
+            _stale.Clear();
+            foreach (var (key, entry) in _entries)
+                if (_frame - entry.LastFrame > KeepFrames || _entries.Count - _stale.Count > MaxEntries)
+                    _stale.Add(key);
+            foreach (var key in _stale)
+                Remove(key);
+        }
+        foreach (var (key, entry, font) in _pending)
+        {
+            // Let go of meanwhile (its entry may serve another line now): nothing to make.
+            if (!entry.Pending || !_entries.TryGetValue(key, out var current) || current != entry)
+                continue;
+            entry.Pending = false;
+            Render(font, key, entry);
+        }
+        _pending.Clear();
     }
 
     private void Remove(in Key key)
@@ -89,6 +106,7 @@ public sealed class TextCache : IDisposable
             entry.HasTexture = false;
             TextureCount--;
         }
+        entry.Pending = false;
         _entries.Remove(key);
         _spare.Push(entry);
     }
@@ -116,8 +134,11 @@ public sealed class TextCache : IDisposable
             _entries[key] = entry;
         }
         entry.LastFrame = _frame;
-        if (!entry.HasTexture && entry.FirstFrame < _frame)
-            Render(font, key, entry);
+        if (!entry.HasTexture && !entry.Pending && entry.FirstFrame < _frame)
+        {
+            entry.Pending = true;
+            _pending.Add((key, entry, font));
+        }
 
         var at = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
         if (!entry.HasTexture)
@@ -135,6 +156,7 @@ public sealed class TextCache : IDisposable
 
     public void Dispose()
     {
+        _pending.Clear();
         foreach (var entry in _entries.Values)
             if (entry.HasTexture)
                 Raylib.UnloadRenderTexture(entry.Target);

@@ -14,6 +14,8 @@ public sealed class UiPainter
     private const int RlQuads = 0x0007;
 
     private readonly List<Vector2> _fan = new(8);
+    private readonly List<Vector2> _outline = new(80);
+    private readonly List<Vector2> _scratch = new(80);
 
     public UiPainter(SpriteLibrary sprites, ClipStack clips)
     {
@@ -89,14 +91,65 @@ public sealed class UiPainter
         Raylib.DrawTexturePro(texture, source, new Rectangle(rect.X + half.X, rect.Y + half.Y, rect.Width, rect.Height), half, degrees, color);
     }
 
-    // The part of a filled image: the whole picture drawn through a clip of the filled part,
-    // so rounded ends and sprite shapes are cut, not squeezed.
+    // The part of a filled image: the whole picture cut to the filled part, so rounded ends and
+    // sprite shapes are cut, not squeezed. Cut on the CPU to the pixels a scissor would keep, so the
+    // batch goes on unflushed.
     private void Clipped(SpriteTexture sprite, Rectangle whole, Rectangle part, Color color, float radiusPx)
     {
-        if (!Clips.Push(part))
+        var clip = Clips.Current is { } outer ? ClipStack.Intersect(outer, part) : part;
+        if (clip.Width < 0.5f || clip.Height < 0.5f)
             return;
-        Whole(sprite, whole, color, radiusPx, 0);
-        Clips.Pop();
+        float x0 = MathF.Floor(clip.X), y0 = MathF.Floor(clip.Y);
+        float x1 = MathF.Ceiling(clip.X + clip.Width), y1 = MathF.Ceiling(clip.Y + clip.Height);
+        if (radiusPx > 0.5f)
+        {
+            float roundness = Math.Clamp(2 * radiusPx / MathF.Min(whole.Width, whole.Height), 0, 1);
+            ConvexCut.RoundedRectangle(whole, roundness, Segments(radiusPx), _outline);
+            ConvexCut.Clip(_outline, x0, y0, x1, y1, _scratch);
+            Fan(_outline, color);
+            return;
+        }
+        // A picture's cut is a smaller quad showing the same part of the texture.
+        float left = MathF.Max(whole.X, x0), top = MathF.Max(whole.Y, y0);
+        float right = MathF.Min(whole.X + whole.Width, x1), bottom = MathF.Min(whole.Y + whole.Height, y1);
+        if (right <= left || bottom <= top)
+            return;
+        float u0 = (left - whole.X) / whole.Width, u1 = (right - whole.X) / whole.Width;
+        float v0 = (top - whole.Y) / whole.Height, v1 = (bottom - whole.Y) / whole.Height;
+        Rlgl.SetTexture(sprite.Texture.Id);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u0, sprite.V(v0)); Rlgl.Vertex2f(left, top);
+        Rlgl.TexCoord2f(u0, sprite.V(v1)); Rlgl.Vertex2f(left, bottom);
+        Rlgl.TexCoord2f(u1, sprite.V(v1)); Rlgl.Vertex2f(right, bottom);
+        Rlgl.TexCoord2f(u1, sprite.V(v0)); Rlgl.Vertex2f(right, top);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // A convex outline in the shapes' plain colour, as a fan from its first point, two triangles a quad.
+    private static void Fan(List<Vector2> points, Color color)
+    {
+        if (points.Count < 3)
+            return;
+        var shapes = Raylib.GetShapesTexture();
+        var rect = Raylib.GetShapesTextureRectangle();
+        float u = (rect.X + rect.Width / 2) / shapes.Width, v = (rect.Y + rect.Height / 2) / shapes.Height;
+        Rlgl.SetTexture(shapes.Id);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 1; i + 1 < points.Count; i += 2)
+        {
+            // The quad (0, i+2, i+1, i) is split as (0, i+2, i+1) and (0, i+1, i): the fan's triangles
+            // turned the way raylib turns its own shapes. A last lone triangle repeats its end.
+            var c = points[Math.Min(i + 2, points.Count - 1)];
+            Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(points[0].X, points[0].Y);
+            Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(c.X, c.Y);
+            Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(points[i + 1].X, points[i + 1].Y);
+            Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(points[i].X, points[i].Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private static void Sector(Rectangle rect, float fill, bool clockwise, Color color, float degrees)
