@@ -28,15 +28,14 @@ public static partial class SoftwareGlTuning
 
     public static void ApplyAtStart()
     {
-        if (!OperatingSystem.IsLinux())
-            return;
-        bool software = MsaaChoice.CertainlySoftware(Environment.GetEnvironmentVariable, File.Exists, MsaaChoice.DriNodes);
+        bool linux = OperatingSystem.IsLinux();
+        bool software = linux && MsaaChoice.CertainlySoftware(Environment.GetEnvironmentVariable, File.Exists, MsaaChoice.DriNodes);
         if (!software)
             return;
         var done = new List<string>();
         try
         {
-            if (WantsGlThread(software, linux: true, Environment.GetEnvironmentVariable))
+            if (WantsGlThread(software, linux, Environment.GetEnvironmentVariable))
             {
                 // Mesa reads its own options with the C library's getenv, which does not see .NET's copy.
                 if (SetEnv(GlThreadVariable, "true", 0) == 0)

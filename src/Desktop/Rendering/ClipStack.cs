@@ -18,14 +18,24 @@ public sealed class ClipStack
     /// <summary>Clips to <paramref name="rect"/> within the current clip. False (nothing pushed) when the result is empty.</summary>
     public bool Push(Rectangle rect)
     {
-        var clip = _stack.Count == 0 ? rect : Intersect(_stack[^1], rect);
-        if (clip.Width < 0.5f || clip.Height < 0.5f)
+        if (!Keeps(rect, out var clip))
             return false;
         Rlgl.DrawRenderBatchActive();
         _stack.Add(clip);
         Apply(clip);
         return true;
     }
+
+    /// <summary>The part of <paramref name="rect"/> within the current clip; false when too little is left to draw.</summary>
+    public bool Keeps(Rectangle rect, out Rectangle clip)
+    {
+        clip = _stack.Count == 0 ? rect : Intersect(_stack[^1], rect);
+        return clip.Width >= 0.5f && clip.Height >= 0.5f;
+    }
+
+    /// <summary>The whole pixels a scissor set to <paramref name="r"/> keeps: its edges rounded outward.</summary>
+    public static (int X0, int Y0, int X1, int Y1) PixelBounds(Rectangle r) =>
+        ((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.X + r.Width), (int)MathF.Ceiling(r.Y + r.Height));
 
     public void Pop()
     {
@@ -46,8 +56,7 @@ public sealed class ClipStack
 
     private static void Apply(Rectangle r)
     {
-        int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
-        int x1 = (int)MathF.Ceiling(r.X + r.Width), y1 = (int)MathF.Ceiling(r.Y + r.Height);
+        var (x0, y0, x1, y1) = PixelBounds(r);
         Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
     }
 }

@@ -96,11 +96,9 @@ public sealed class UiPainter
     // batch goes on unflushed.
     private void Clipped(SpriteTexture sprite, Rectangle whole, Rectangle part, Color color, float radiusPx)
     {
-        var clip = Clips.Current is { } outer ? ClipStack.Intersect(outer, part) : part;
-        if (clip.Width < 0.5f || clip.Height < 0.5f)
+        if (!Clips.Keeps(part, out var clip))
             return;
-        float x0 = MathF.Floor(clip.X), y0 = MathF.Floor(clip.Y);
-        float x1 = MathF.Ceiling(clip.X + clip.Width), y1 = MathF.Ceiling(clip.Y + clip.Height);
+        var (x0, y0, x1, y1) = ClipStack.PixelBounds(clip);
         if (radiusPx > 0.5f)
         {
             float roundness = Math.Clamp(2 * radiusPx / MathF.Min(whole.Width, whole.Height), 0, 1);
@@ -114,17 +112,9 @@ public sealed class UiPainter
         float right = MathF.Min(whole.X + whole.Width, x1), bottom = MathF.Min(whole.Y + whole.Height, y1);
         if (right <= left || bottom <= top)
             return;
-        float u0 = (left - whole.X) / whole.Width, u1 = (right - whole.X) / whole.Width;
-        float v0 = (top - whole.Y) / whole.Height, v1 = (bottom - whole.Y) / whole.Height;
-        Rlgl.SetTexture(sprite.Texture.Id);
-        Rlgl.Begin(RlQuads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(u0, sprite.V(v0)); Rlgl.Vertex2f(left, top);
-        Rlgl.TexCoord2f(u0, sprite.V(v1)); Rlgl.Vertex2f(left, bottom);
-        Rlgl.TexCoord2f(u1, sprite.V(v1)); Rlgl.Vertex2f(right, bottom);
-        Rlgl.TexCoord2f(u1, sprite.V(v0)); Rlgl.Vertex2f(right, top);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Quad(sprite, new(left, top), new(left, bottom), new(right, bottom), new(right, top), color,
+            new Rectangle((left - whole.X) / whole.Width, (top - whole.Y) / whole.Height,
+                (right - left) / whole.Width, (bottom - top) / whole.Height));
     }
 
     // A convex outline in the shapes' plain colour, as a fan from its first point, two triangles a quad.
@@ -191,16 +181,18 @@ public sealed class UiPainter
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>A textured quad with explicit screen corners (top-left, bottom-left, bottom-right, top-right).</summary>
-    public static void Quad(SpriteTexture sprite, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Color color)
+    // A textured quad with explicit screen corners (top-left, bottom-left, bottom-right, top-right),
+    // showing the part of the picture given as shares of it from its top left.
+    private static void Quad(SpriteTexture sprite, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Color color, Rectangle part)
     {
+        float u0 = part.X, u1 = part.X + part.Width, v0 = part.Y, v1 = part.Y + part.Height;
         Rlgl.SetTexture(sprite.Texture.Id);
         Rlgl.Begin(RlQuads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(0, sprite.V(0)); Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(0, sprite.V(1)); Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(1, sprite.V(1)); Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(1, sprite.V(0)); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.TexCoord2f(u0, sprite.V(v0)); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, sprite.V(v1)); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, sprite.V(v1)); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, sprite.V(v0)); Rlgl.Vertex2f(tr.X, tr.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
