@@ -18,11 +18,18 @@ namespace PawsAndBows.Desktop.Hosting;
 public sealed class PointerFeed : IDisposable
 {
     private readonly X11RawButtons? _raw;
-    private readonly List<bool> _edges = new();
+    private readonly List<bool> _edges = new(16);
     private bool _down;
 
+    // Made once: a method group passed on each frame would be a new delegate each frame.
+    private readonly Action<bool> _addEdge;
+
     /// <param name="raw">The X server's button events; null feeds from raylib's state alone.</param>
-    public PointerFeed(X11RawButtons? raw = null) => _raw = raw;
+    public PointerFeed(X11RawButtons? raw = null)
+    {
+        _raw = raw;
+        _addEdge = _edges.Add;
+    }
 
     public void Feed(Pointer pointer)
     {
@@ -37,7 +44,7 @@ public sealed class PointerFeed : IDisposable
             _edges.Clear();
             if (_raw is not null)
             {
-                _raw.Drain(_edges.Add);
+                _raw.Drain(_addEdge);
             }
             else
             {
@@ -56,8 +63,10 @@ public sealed class PointerFeed : IDisposable
     /// </summary>
     public static bool Apply(Pointer pointer, IReadOnlyList<bool> edges, bool overWindow, bool windowDown, Vector2 position, bool down)
     {
-        foreach (var pressed in edges)
+        // By index: a foreach over the interface would box the list's enumerator on every press.
+        for (int i = 0; i < edges.Count; i++)
         {
+            bool pressed = edges[i];
             if (pressed && !down && overWindow) down = true;
             else if (!pressed && down) down = false;
             else continue;

@@ -104,6 +104,10 @@ internal sealed class TextCheck
         Raylib.EndDrawing();
         _renderer.DrawnTexts = null;
         _screens++;
+        // A counter, countdown or amount is drawn from its characters in play: that way must lay it out as this one did.
+        foreach (var mismatch in _renderer.Texts.ComposedMismatches)
+            _faults.Add($"{language.Code} {screen}: {mismatch}");
+        _renderer.Texts.ComposedMismatches.Clear();
 
         var window = new Rectangle(0, 0, _runtime.Screen.Width, _runtime.Screen.Height);
         foreach (var drawn in _drawn)

@@ -105,7 +105,17 @@ public sealed class CanvasRenderer
     }
 
     /// <summary>When set, every text drawn is added with its box, the clip around it and its layout (the text check reads them).</summary>
-    public List<DrawnText>? DrawnTexts { get; set; }
+    public List<DrawnText>? DrawnTexts
+    {
+        get => _drawnTexts;
+        set
+        {
+            _drawnTexts = value;
+            _texts.RecordsLayouts = value is not null;
+        }
+    }
+
+    private List<DrawnText>? _drawnTexts;
 
     public TextPainter Texts => _texts;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 
 namespace PawsAndBows.Desktop.Rendering;
@@ -70,13 +71,32 @@ public sealed class FontSet : IDisposable
     /// <summary>Letter spacing in pixels for text of <paramref name="size"/>.</summary>
     public static float Spacing(float size) => size / 40f;
 
-    public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(Get(size), text, size, Spacing(size));
+    public unsafe Vector2 Measure(ReadOnlySpan<char> text, float size)
+    {
+        var font = Get(size);
+        fixed (byte* utf8 = Utf8(text))
+            return Raylib.MeasureTextEx(font, (sbyte*)utf8, size, Spacing(size));
+    }
 
     /// <summary>Draws at whole pixels: bilinear glyphs drawn at fractional positions blur.</summary>
-    public void Draw(string text, Vector2 topLeft, float size, Color color)
+    public unsafe void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
     {
         var at = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
-        Raylib.DrawTextEx(Get(size), text, at, size, Spacing(size), color);
+        var font = Get(size);
+        fixed (byte* utf8 = Utf8(text))
+            Raylib.DrawTextEx(font, (sbyte*)utf8, at, size, Spacing(size), color);
+    }
+
+    // The text as raylib reads it, UTF-8 ending in a zero, in one buffer reused by every call (drawing runs on one thread).
+    private byte[] _utf8 = new byte[256];
+
+    private byte[] Utf8(ReadOnlySpan<char> text)
+    {
+        int most = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < most) _utf8 = new byte[Math.Max(most, _utf8.Length * 2)];
+        int written = Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[written] = 0;
+        return _utf8;
     }
 
     public void Dispose()

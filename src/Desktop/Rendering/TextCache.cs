@@ -31,7 +31,9 @@ public sealed class TextCache : IDisposable
     private readonly Dictionary<Key, Entry> _entries = new(MaxEntries + 1);
     private readonly List<Key> _stale = new(MaxEntries + 1);
     private readonly Stack<Entry> _spare = new(MaxEntries);
-    private readonly List<(Key Key, Entry Entry, FontSet Font)> _pending = new(MaxEntries);
+    private readonly List<(Entry Entry, int Use, FontSet Font)> _pending = new(MaxEntries);
+    // The line of a lookup, copied here so that its key can be made over characters it does not own.
+    private char[] _probe = new char[256];
     private readonly Comparison<Key> _byLastUse;
     private long _frame;
 
@@ -47,10 +49,33 @@ public sealed class TextCache : IDisposable
     /// <summary>Lines held as textures now.</summary>
     public int TextureCount { get; private set; }
 
-    // Colours as packed RGBA (raylib's colour compares only by boxing); the outline's width as a
-    // share of the size, in 1/256ths.
-    private readonly record struct Key(string Line, bool Bold, int Atlas, uint Fill, uint Edge, int OutlineShare)
+    // The line's characters (the entry's own copy once stored, so a line given as characters that then change
+    // keeps its key), compared by content; colours as packed RGBA (raylib's colour compares only by boxing);
+    // the outline's width as a share of the size, in 1/256ths.
+    private readonly struct Key(ReadOnlyMemory<char> line, bool bold, int atlas, uint fill, uint edge, int outlineShare) : IEquatable<Key>
     {
+        public ReadOnlyMemory<char> Line { get; } = line;
+
+        public bool Bold { get; } = bold;
+
+        public int Atlas { get; } = atlas;
+
+        public uint Fill { get; } = fill;
+
+        public uint Edge { get; } = edge;
+
+        public int OutlineShare { get; } = outlineShare;
+
+        public Key WithLine(ReadOnlyMemory<char> line) => new(line, Bold, Atlas, Fill, Edge, OutlineShare);
+
+        public bool Equals(Key other) =>
+            Bold == other.Bold && Atlas == other.Atlas && Fill == other.Fill && Edge == other.Edge &&
+            OutlineShare == other.OutlineShare && Line.Span.SequenceEqual(other.Line.Span);
+
+        public override bool Equals(object? obj) => obj is Key other && Equals(other);
+
+        public override int GetHashCode() => HashCode.Combine(string.GetHashCode(Line.Span, StringComparison.Ordinal), Bold, Atlas, Fill, Edge, OutlineShare);
+
         public Color Color => Unpack(Fill);
 
         public Color Outline => Unpack(Edge);
@@ -62,6 +87,11 @@ public sealed class TextCache : IDisposable
 
     private sealed class Entry
     {
+        public Key Key;
+        // The line's characters, owned by the entry and reused by the next line it serves.
+        public char[] Chars = new char[32];
+        // Counts the lines the entry has served, so a texture asked for by an earlier one is not made for a later.
+        public int Use;
         public long LastFrame;
         public long FirstFrame;
         public RenderTexture2D Target;
@@ -86,13 +116,13 @@ public sealed class TextCache : IDisposable
             foreach (var key in _stale)
                 Remove(key);
         }
-        foreach (var (key, entry, font) in _pending)
+        foreach (var (entry, use, font) in _pending)
         {
             // Let go of meanwhile (its entry may serve another line now): nothing to make.
-            if (!entry.Pending || !_entries.TryGetValue(key, out var current) || current != entry)
+            if (!entry.Pending || entry.Use != use)
                 continue;
             entry.Pending = false;
-            Render(font, key, entry);
+            Render(font, entry.Key, entry);
         }
         _pending.Clear();
     }
@@ -107,6 +137,7 @@ public sealed class TextCache : IDisposable
             TextureCount--;
         }
         entry.Pending = false;
+        entry.Use++;
         _entries.Remove(key);
         _spare.Push(entry);
     }
@@ -115,7 +146,7 @@ public sealed class TextCache : IDisposable
     /// Draws one line with its outline (eight offset copies behind the glyphs, none when
     /// <paramref name="outlinePx"/> is below half a pixel) at whole pixels from <paramref name="topLeft"/>.
     /// </summary>
-    public void Draw(FontSet font, bool bold, string line, Vector2 topLeft, float size, Color color, Color outline, float outlinePx)
+    public void Draw(FontSet font, bool bold, ReadOnlySpan<char> line, Vector2 topLeft, float size, Color color, Color outline, float outlinePx)
     {
         bool outlined = outlinePx >= 0.5f && outline.A > 0;
         // One texture serves every shade of a fade: colours are kept at full strength and the
@@ -124,12 +155,18 @@ public sealed class TextCache : IDisposable
         if (alpha == 0)
             return;
         int share = outlined ? (int)MathF.Round(outlinePx / size * 256) : 0;
-        var key = new Key(line, bold, FontSet.AtlasSize(size), Key.Pack(Full(color, alpha)), outlined ? Key.Pack(Full(outline, alpha)) : 0, share);
+        if (_probe.Length < line.Length) _probe = new char[Math.Max(line.Length, _probe.Length * 2)];
+        line.CopyTo(_probe);
+        var key = new Key(_probe.AsMemory(0, line.Length), bold, FontSet.AtlasSize(size), Key.Pack(Full(color, alpha)), outlined ? Key.Pack(Full(outline, alpha)) : 0, share);
         if (!_entries.TryGetValue(key, out var entry))
         {
             if (_entries.Count >= MaxEntries)
                 Evict();
             entry = _spare.Count > 0 ? _spare.Pop() : new Entry();
+            if (entry.Chars.Length < line.Length) entry.Chars = new char[Math.Max(line.Length, entry.Chars.Length * 2)];
+            line.CopyTo(entry.Chars);
+            key = key.WithLine(entry.Chars.AsMemory(0, line.Length));
+            entry.Key = key;
             entry.FirstFrame = _frame;
             _entries[key] = entry;
         }
@@ -137,13 +174,13 @@ public sealed class TextCache : IDisposable
         if (!entry.HasTexture && !entry.Pending && entry.FirstFrame < _frame)
         {
             entry.Pending = true;
-            _pending.Add((key, entry, font));
+            _pending.Add((entry, entry.Use, font));
         }
 
         var at = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
         if (!entry.HasTexture)
         {
-            DrawGlyphs(font, key.Line, at, size, Scaled(key.Color, alpha), outlined ? Scaled(key.Outline, alpha) : default, outlined ? outlinePx : 0);
+            DrawGlyphs(font, line, at, size, Scaled(key.Color, alpha), outlined ? Scaled(key.Outline, alpha) : default, outlined ? outlinePx : 0);
             return;
         }
         var texture = entry.Target.Texture;
@@ -179,7 +216,7 @@ public sealed class TextCache : IDisposable
     private static Color Full(Color c, byte alpha) => c with { A = (byte)Math.Min(255, c.A * 255 / alpha) };
 
     // The line as it is drawn without a texture: outline copies first, then the glyphs.
-    private static void DrawGlyphs(FontSet font, string line, Vector2 at, float size, Color color, Color outline, float outlinePx)
+    private static void DrawGlyphs(FontSet font, ReadOnlySpan<char> line, Vector2 at, float size, Color color, Color outline, float outlinePx)
     {
         if (outlinePx > 0)
             for (int k = 0; k < 8; k++)
@@ -201,7 +238,7 @@ public sealed class TextCache : IDisposable
         float size = key.Atlas;
         float outlinePx = key.OutlineShare * size / 256;
         int pad = (int)MathF.Ceiling(outlinePx) + 2;
-        var measured = font.Measure(key.Line, size);
+        var measured = font.Measure(key.Line.Span, size);
         int width = (int)MathF.Ceiling(measured.X) + 2 * pad;
         int height = (int)MathF.Ceiling(MathF.Max(measured.Y, size * 1.25f)) + 2 * pad;
         var target = Raylib.LoadRenderTexture(width, height);
@@ -220,7 +257,7 @@ public sealed class TextCache : IDisposable
         Raylib.ClearBackground(under with { A = 0 });
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        DrawGlyphs(font, key.Line, new Vector2(pad), size, key.Color, key.Outline, outlinePx);
+        DrawGlyphs(font, key.Line.Span, new Vector2(pad), size, key.Color, key.Outline, outlinePx);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         if (clipped) Rlgl.EnableScissorTest();

@@ -36,8 +36,21 @@ public sealed class TextPainter
         _cache = cache;
     }
 
-    /// <summary>How the last text drawn was laid out.</summary>
+    /// <summary>The most lines a text kept as characters is laid out with on its own way; more go the string way.</summary>
+    private const int MaxComposedLines = 8;
+
+    /// <summary>How the last text drawn was laid out (with <see cref="RecordsLayouts"/> for every text, else for those drawn from a string).</summary>
     public TextLayout LastLayout { get; private set; }
+
+    /// <summary>
+    /// Lays out every text the string way, so that <see cref="LastLayout"/> holds its lines (the text check reads
+    /// them); a text kept as characters is laid out their way as well, and where the two differ it is added to
+    /// <see cref="ComposedMismatches"/>.
+    /// </summary>
+    public bool RecordsLayouts { get; set; }
+
+    /// <summary>Texts kept as characters whose own layout differed from the string way's while <see cref="RecordsLayouts"/> was on.</summary>
+    public List<string> ComposedMismatches { get; } = new();
 
     /// <summary>Draws the text; returns the top-right corner of its last line (where a caret goes), or null when nothing was drawn.</summary>
     /// <param name="minSize">The smallest font size in pixels it is drawn at, best fit or not.</param>
@@ -45,46 +58,120 @@ public sealed class TextPainter
     {
         LastLayout = default;
         // The colour first: reading the value of an invisible counter would make its text for nothing.
-        if (color.A == 0 || string.IsNullOrEmpty(text.Value))
+        if (color.A == 0)
+            return null;
+        if (text.IsComposed && !RecordsLayouts)
+        {
+            var value = text.Chars;
+            if (value.IsEmpty)
+                return null;
+            Span<Range> ranges = stackalloc Range[MaxComposedLines];
+            if (LayOutComposed(text, value, rect, pixelsPerUnit, minSize, ranges, out int count, out float fitted))
+                return fitted < 1f ? null : DrawComposed(text, value, ranges[..count], fitted, rect, color, outline, pixelsPerUnit);
+        }
+        if (string.IsNullOrEmpty(text.Value))
             return null;
         var font = text.Bold ? _bold : _regular;
         var layout = Layout(text, rect, pixelsPerUnit, minSize);
         LastLayout = layout;
+        if (text.IsComposed && RecordsLayouts)
+            CompareComposed(text, layout, rect, pixelsPerUnit, minSize);
         var lines = layout.Lines;
         float size = layout.Size;
         if (size < 1f)
             return null;
 
-        float lineAdvance = size * LineHeight;
-        float blockHeight = size + lineAdvance * (lines.Length - 1);
-        int column = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
-        float top = row switch
+        var block = new Block(text, rect, size, lines.Length, pixelsPerUnit);
+        Vector2? end = null;
+        for (int i = 0; i < lines.Length; i++)
+            DrawLine(font, text.Bold, lines[i], i, block, color, outline, ref end);
+        return end;
+    }
+
+    /// <summary>
+    /// Lays out a text kept as characters (a counter, a countdown, a paid amount) from them, each frame, with no
+    /// string and no cache: it is short and changes often. Gives the same lines and size as the string way, or
+    /// false where that way may break lines between words (shrunk to fit with spaces in it) or there are too many.
+    /// </summary>
+    private bool LayOutComposed(Text text, ReadOnlySpan<char> value, Rectangle rect, float pixelsPerUnit, float minSize, Span<Range> lines, out int count, out float size)
+    {
+        size = MathF.Max(text.FontSize * pixelsPerUnit, minSize);
+        count = value.Split(lines, '\n');
+        if (count == lines.Length)
+            return false;
+        if (text.BestFit && rect.Width > 0 && rect.Height > 0)
+        {
+            var font = text.Bold ? _bold : _regular;
+            float widest = 0;
+            foreach (var line in lines[..count])
+                widest = MathF.Max(widest, font.Measure(value[line], size).X);
+            float fit = Fit(new Vector2(widest, BlockHeight(size, count)), size, rect);
+            float shrunk = MathF.Max(fit, minSize);
+            if ((shrunk < size || fit < minSize) && value.Contains(' '))
+                return false;
+            size = shrunk;
+        }
+        return true;
+    }
+
+    private Vector2? DrawComposed(Text text, ReadOnlySpan<char> value, ReadOnlySpan<Range> lines, float size, Rectangle rect, Color color, Color outline, float pixelsPerUnit)
+    {
+        var font = text.Bold ? _bold : _regular;
+        var block = new Block(text, rect, size, lines.Length, pixelsPerUnit);
+        Vector2? end = null;
+        for (int i = 0; i < lines.Length; i++)
+            DrawLine(font, text.Bold, value[lines[i]], i, block, color, outline, ref end);
+        return end;
+    }
+
+    private void CompareComposed(Text text, TextLayout layout, Rectangle rect, float pixelsPerUnit, float minSize)
+    {
+        var value = text.Chars;
+        Span<Range> ranges = stackalloc Range[MaxComposedLines];
+        if (!LayOutComposed(text, value, rect, pixelsPerUnit, minSize, ranges, out int count, out float size))
+            return;
+        bool same = count == layout.Lines.Length && size == layout.Size;
+        for (int i = 0; same && i < count; i++)
+            same = value[ranges[i]].SequenceEqual(layout.Lines[i]);
+        if (!same)
+            ComposedMismatches.Add($"\"{value.ToString()}\": {count} lines at {size:0.##} px drawn from its characters, {layout.Lines.Length} at {layout.Size:0.##} px from its string");
+    }
+
+    // Where the lines of a text go in its box: the size they are drawn at, the top of the first, the column of
+    // the alignment and the outline in pixels.
+    private readonly struct Block(Text text, Rectangle rect, float size, int lines, float pixelsPerUnit)
+    {
+        public readonly Rectangle Rect = rect;
+        public readonly float Size = size;
+        public readonly float LineAdvance = size * LineHeight;
+        public readonly int Column = (int)text.Alignment % 3;
+        public readonly float OutlinePx = text.OutlineWidth * pixelsPerUnit;
+        public readonly float Top = ((int)text.Alignment / 3) switch
         {
             0 => rect.Y,
-            1 => rect.Y + (rect.Height - blockHeight) / 2,
-            _ => rect.Y + rect.Height - blockHeight,
+            1 => rect.Y + (rect.Height - BlockHeight(size, lines)) / 2,
+            _ => rect.Y + rect.Height - BlockHeight(size, lines),
         };
-        float outlinePx = text.OutlineWidth * pixelsPerUnit;
-        Vector2? end = null;
+    }
 
-        for (int i = 0; i < lines.Length; i++)
+    private static float BlockHeight(float size, int lines) => size + size * LineHeight * (lines - 1);
+
+    private void DrawLine(FontSet font, bool bold, ReadOnlySpan<char> line, int index, in Block block, Color color, Color outline, ref Vector2? end)
+    {
+        if (line.Length == 0)
+            return;
+        float width = font.Measure(line, block.Size).X;
+        var rect = block.Rect;
+        float left = block.Column switch
         {
-            var line = lines[i];
-            if (line.Length == 0)
-                continue;
-            float width = font.Measure(line, size).X;
-            float left = column switch
-            {
-                0 => rect.X,
-                1 => rect.X + (rect.Width - width) / 2,
-                _ => rect.X + rect.Width - width,
-            };
-            var at = new Vector2(left, top + i * lineAdvance);
-            // The outline is eight offset copies behind the glyphs; the cache draws both.
-            _cache.Draw(font, text.Bold, line, at, size, color, outline, outlinePx);
-            end = new Vector2(left + width, at.Y);
-        }
-        return end;
+            0 => rect.X,
+            1 => rect.X + (rect.Width - width) / 2,
+            _ => rect.X + rect.Width - width,
+        };
+        var at = new Vector2(left, block.Top + index * block.LineAdvance);
+        // The outline is eight offset copies behind the glyphs; the cache draws both.
+        _cache.Draw(font, bold, line, at, block.Size, color, outline, block.OutlinePx);
+        end = new Vector2(left + width, at.Y);
     }
 
     /// <summary>
@@ -104,7 +191,7 @@ public sealed class TextPainter
         var lines = Lines(value);
         if (text.BestFit && rect.Width > 0 && rect.Height > 0)
         {
-            float fit = Fit(font, lines, size, rect);
+            float fit = Fit(Measure(font, lines, size), size, rect);
             float shrunk = MathF.Max(fit, minSize);
             // Held at the smallest size it would stand out of its box: breaking between words is then always better.
             bool overflows = fit < minSize;
@@ -116,7 +203,7 @@ public sealed class TextPainter
             }
             size = shrunk;
         }
-        var block = Block(font, lines, size);
+        var block = Measure(font, lines, size);
         layout = new TextLayout(lines, size, text.FontSize * pixelsPerUnit, block.X, block.Y);
         if (_layouts.Count >= MaxCached)
             _layouts.Clear();
@@ -124,17 +211,17 @@ public sealed class TextPainter
         return layout;
     }
 
-    private static Vector2 Block(FontSet font, string[] lines, float size)
+    private static Vector2 Measure(FontSet font, string[] lines, float size)
     {
         float widest = 0;
         foreach (var line in lines)
             widest = MathF.Max(widest, font.Measure(line, size).X);
-        return new Vector2(widest, size + size * LineHeight * (lines.Length - 1));
+        return new Vector2(widest, BlockHeight(size, lines.Length));
     }
 
-    private static float Fit(FontSet font, string[] lines, float size, Rectangle rect)
+    /// <summary>The size a block measured at <paramref name="size"/> is shrunk to so that it fits the box.</summary>
+    private static float Fit(Vector2 block, float size, Rectangle rect)
     {
-        var block = Block(font, lines, size);
         float scale = MathF.Min(1f, MathF.Min(block.X > 0 ? rect.Width / block.X : 1f, rect.Height / block.Y));
         // Measured widths do not scale exactly with size (atlas sizes, whole-pixel drawing): shave a little.
         return scale < 1f ? MathF.Max(MinBestFitPx, size * scale * 0.97f) : size;
@@ -148,14 +235,14 @@ public sealed class TextPainter
         float lo = MathF.Max(MinBestFitPx, minSize), hi = size;
         // The smallest size allowed first: when even that does not fit, nothing will.
         var smallest = Break(font, lines, lo, rect.Width * 0.97f);
-        if (smallest is null || Block(font, smallest, lo).Y > rect.Height)
+        if (smallest is null || Measure(font, smallest, lo).Y > rect.Height)
             return (null, 0f);
         (best, bestSize) = (smallest, lo);
         for (int step = 0; step < 10 && hi - lo > 0.5f; step++)
         {
             float mid = (lo + hi) / 2;
             var wrapped = Break(font, lines, mid, rect.Width * 0.97f);
-            if (wrapped is not null && Block(font, wrapped, mid).Y <= rect.Height)
+            if (wrapped is not null && Measure(font, wrapped, mid).Y <= rect.Height)
             {
                 (best, bestSize, lo) = (wrapped, mid, mid);
             }

@@ -48,7 +48,7 @@ public sealed class Enemy : Fighter<Ally>
 
     protected override void Arrived()
     {
-        if (animalType == animal_type.animal) PlaySound(s => s.enemy_spawn);
+        if (animalType == animal_type.animal) PlaySound(SoundControl.instance?.enemy_spawn);
         if (Runtime.Random.Next(1, 8) == 1) key_drop.SetActive(true);
     }
 
@@ -75,8 +75,19 @@ public sealed class Enemy : Fighter<Ally>
         EndHit();
     }
 
-    /// <summary>The "$" text of a paid hit, made once per amount as it shows (12,345 and 12,399 both read "$12K").</summary>
-    internal static string MoneyLabel(long coins) => AmountTexts.Current.Money(coins);
+    /// <summary>Writes the "$" text of a paid hit ("$12K" for 12,345) into <paramref name="text"/>, at least one longer than a short form; returns its length.</summary>
+    internal static int WriteMoneyLabel(long coins, Span<char> text)
+    {
+        text[0] = '$';
+        return 1 + Utils.WriteNumberAround(coins, text[1..]);
+    }
+
+    /// <summary>The "$" text of a paid hit as a string.</summary>
+    internal static string MoneyLabel(long coins)
+    {
+        Span<char> text = stackalloc char[Utils.NumberAroundLength + 1];
+        return new string(text[..WriteMoneyLabel(coins, text)]);
+    }
 
     /// <summary>
     /// Floats a "$" label up from the enemy; labels of one enemy come at least 0.3 s apart. Hits that land
@@ -142,7 +153,8 @@ public sealed class Enemy : Fighter<Ally>
         if (txt_moneys_queue.Count == 0) return;
         var label = txt_moneys_queue.Dequeue();
         txt_moneys_queue.Enqueue(label);
-        LevelControl.SetMirroredText(label, MoneyLabel(coins));
+        Span<char> money = stackalloc char[Utils.NumberAroundLength + 1];
+        LevelControl.SetMirroredChars(label, money[..WriteMoneyLabel(coins, money)]);
         var rect = label.Owner.GetComponent<RectTransform>()!;
         var shadow = LevelControl.FirstChildText(label);
         label.Transform.DoKill();
@@ -233,7 +245,7 @@ public sealed class Enemy : Fighter<Ally>
         var p = key.Position;
         key.Position = new Vector3(p.X, 1f, p.Z);
         var v = Combat.OnUnitSphere(Runtime.Random);
-        PlaySound(s => s.coin);
+        PlaySound(SoundControl.instance?.coin);
         var ui = UIController.instace;
         ui?.AddKeyData();
         p = key.Position;

@@ -143,16 +143,14 @@ public abstract class Fighter : Behaviour
     /// <summary>Turns the body to face a world point (yaw only).</summary>
     public void Face(Vector3 target) => Combat.Face(body, Transform.Position, target);
 
-    /// <summary>The sound of a hit taken, by arrow or by strike; kept once, so taking a hit makes no new delegate.</summary>
-    protected static Func<SoundControl, Engine.Audio.AudioClip> HitSound(bool byArrow) => byArrow ? ArrowHitSound : StrikeHitSound;
+    /// <summary>The sound of a hit taken, by arrow or by strike; null when the game has no sound control.</summary>
+    protected static Engine.Audio.AudioClip? HitSound(bool byArrow) =>
+        SoundControl.instance is { } sc ? (byArrow ? sc.takedamage_bowing : sc.takedamage) : null;
 
-    private static readonly Func<SoundControl, Engine.Audio.AudioClip> ArrowHitSound = s => s.takedamage_bowing;
-    private static readonly Func<SoundControl, Engine.Audio.AudioClip> StrikeHitSound = s => s.takedamage;
-
-    protected static void PlaySound(Func<SoundControl, Engine.Audio.AudioClip> pick)
+    /// <summary>Plays a clip of the sound control, picked as <c>SoundControl.instance?.clip</c>: nothing when there is none. A clip, not a picking delegate, so that no sound makes one.</summary>
+    protected static void PlaySound(Engine.Audio.AudioClip? clip)
     {
-        var sc = SoundControl.instance;
-        if (sc is not null) sc.PlayShot(pick(sc), 1f);
+        if (clip is not null) SoundControl.instance?.PlayShot(clip, 1f);
     }
 }
 
@@ -301,7 +299,7 @@ public abstract class Fighter<TFoe> : Fighter where TFoe : Fighter
             f.Face(f.foe_attack_to.Transform.Position);
             f.Play(f.attacks[f.Runtime.Random.Next(f.attacks.Length)]);
             f.foe_attack_to.TakeDamage(f.damage, false);
-            PlaySound(s => s.fireball);
+            PlaySound(SoundControl.instance?.fireball);
             current = Wait.ForSeconds(atk);
             state = 2;
             return true;
@@ -360,7 +358,7 @@ public abstract class Fighter<TFoe> : Fighter where TFoe : Fighter
             }
             if (is_long_hand)
             {
-                PlaySound(s => s.grab_back);
+                PlaySound(SoundControl.instance?.grab_back);
                 on_mele_attack_target?.Invoke(target.Transform);
                 // The fighter's own pending hit, unless it is still on its way (then one of its own for this strike).
                 var hit = kept_hit_call.IsActive ? new PendingHit() : kept_hit;
@@ -371,7 +369,7 @@ public abstract class Fighter<TFoe> : Fighter where TFoe : Fighter
             }
             else
             {
-                PlaySound(s => s.bowing);
+                PlaySound(SoundControl.instance?.bowing);
                 if (throw_objects_queue.Count > 0)
                 {
                     var arrow = throw_objects_queue.Dequeue();

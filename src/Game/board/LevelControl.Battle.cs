@@ -52,7 +52,7 @@ public sealed partial class LevelControl
     /// <summary>An ally leaves the fight; the last one leaving loses the level unless the outcome is settled.</summary>
     public void RemoveAlly(Ally ally, bool isDead)
     {
-        allies.Remove(ally);
+        RemoveFrom(allies, ally);
         if (winstatus == winstatus.none && allies.Count == 0)
         {
             winstatus = winstatus.lose;
@@ -63,10 +63,21 @@ public sealed partial class LevelControl
         if (isDead) allies_dead.Add(ally);
     }
 
+    // By reference: a list's own Remove makes the type's equality comparer on its first use, in the process's first fight.
+    private static void RemoveFrom<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return;
+        }
+    }
+
     /// <summary>An enemy leaves the fight; the last one leaving wins the level unless the outcome is settled.</summary>
     public void RemoveEnemy(Enemy enemy, bool isDead)
     {
-        enemies.Remove(enemy);
+        RemoveFrom(enemies, enemy);
         if (winstatus == winstatus.none && enemies.Count == 0)
         {
             winstatus = winstatus.win;

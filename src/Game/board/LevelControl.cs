@@ -303,6 +303,13 @@ public sealed partial class LevelControl : Behaviour
         if (FirstChildText(label) is { } mirror) mirror.Value = value;
     }
 
+    /// <summary>Sets a label and its mirror to characters, without making a string: a paid amount changes on every hit.</summary>
+    internal static void SetMirroredChars(Text label, ReadOnlySpan<char> value)
+    {
+        label.SetChars(value);
+        if (FirstChildText(label) is { } mirror) mirror.SetChars(value);
+    }
+
     internal static Text? FirstChildText(Text text) =>
         text.Transform.ChildCount > 0 ? text.Transform.GetChild(0).Owner.GetComponent<Text>() : null;
 }

@@ -151,8 +151,9 @@ public sealed class PanelMoney : Behaviour
     private void Write(long shown)
     {
         txtCoin.SetNumber(shown);
-        // The short form ("12K") stays the same over many steps, and counts pass the same amounts again: kept by amount.
-        txtCoinFake.Value = AmountTexts.Current.Short(shown);
+        // The short form ("12K") as characters: a count passes many amounts and makes no string for them.
+        Span<char> text = stackalloc char[Utils.NumberAroundLength];
+        txtCoinFake.SetChars(text[..Utils.WriteNumberAround(shown, text)]);
     }
 
     /// <summary>Coin sound and the fly effect from a canvas point.</summary>

@@ -10,19 +10,32 @@ public static partial class Utils
 {
     public static string GetNumberAroundString(long input)
     {
-        if (input < 5_000) return input.ToString(CultureInfo.InvariantCulture);
-        if (input < 1_000_000) return (input / 1_000).ToString(CultureInfo.InvariantCulture) + "K";
-        if (input < 1_000_000_000) return (input / 1_000_000).ToString(CultureInfo.InvariantCulture) + "M";
-        if (input < 1_000_000_000_000_000) return (input / 1_000_000_000).ToString(CultureInfo.InvariantCulture) + "B";
-        return input.ToString(CultureInfo.InvariantCulture);
+        Span<char> text = stackalloc char[NumberAroundLength];
+        return new string(text[..WriteNumberAround(input, text)]);
     }
 
-    public static string GetNumberAroundString(int input)
+    public static string GetNumberAroundString(int input) => GetNumberAroundString((long)input);
+
+    /// <summary>The most characters a short form takes: a long's digits and sign.</summary>
+    public const int NumberAroundLength = 20;
+
+    /// <summary>
+    /// Writes the short form of <paramref name="input"/> into <paramref name="text"/> (at least
+    /// <see cref="NumberAroundLength"/> long) and returns its length; a label that changes often shows it without a string.
+    /// </summary>
+    public static int WriteNumberAround(long input, Span<char> text)
     {
-        if (input < 5_000) return input.ToString(CultureInfo.InvariantCulture);
-        if (input < 1_000_000) return (input / 1_000).ToString(CultureInfo.InvariantCulture) + "K";
-        if (input < 1_000_000_000) return (input / 1_000_000).ToString(CultureInfo.InvariantCulture) + "M";
-        return (input / 1_000_000_000).ToString(CultureInfo.InvariantCulture) + "B";
+        (long shown, char unit) = input switch
+        {
+            < 5_000 => (input, '\0'),
+            < 1_000_000 => (input / 1_000, 'K'),
+            < 1_000_000_000 => (input / 1_000_000, 'M'),
+            < 1_000_000_000_000_000 => (input / 1_000_000_000, 'B'),
+            _ => (input, '\0'),
+        };
+        shown.TryFormat(text, out int written, default, CultureInfo.InvariantCulture);
+        if (unit != '\0') text[written++] = unit;
+        return written;
     }
 
     /// <summary>The amount rounded down to the unit its short form shows.</summary>

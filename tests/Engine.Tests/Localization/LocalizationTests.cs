@@ -131,3 +131,96 @@ public class LocalizationTests
         Assert.Equal("9", label.Value);
     }
 }
+
+public class ComposedTextTests
+{
+    private static readonly ResourceManager Fixture = new("Engine.Tests.Localization.Fixture", typeof(LocalizationTests).Assembly);
+
+    private static (GameRuntime Runtime, Text Label) Label(string language = "en")
+    {
+        var rt = new GameRuntime(new RuntimeOptions { Store = new MemoryKeyValueStore(), Language = Language.Find(language)! });
+        return (rt, rt.Objects.CreateObject("label").AddComponent<Text>());
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, "00:00 coins")]
+    [InlineData(0, 4, 37, "04:37 coins")]
+    [InlineData(1, 59, 9, "59:09 coins")] // the hour is not shown, as "mm\:ss" shows none
+    [InlineData(0, -3, -5, "03:05 coins")] // nor the sign
+    public void A_clock_fills_its_pattern_as_the_formatter_would(int hours, int minutes, int seconds, string shown)
+    {
+        var (_, label) = Label();
+        var time = new TimeSpan(hours, minutes, seconds);
+        label.SetLocalizedClock(Fixture, "{0} coins", time);
+        Assert.Equal(shown, label.Chars.ToString());
+        Assert.Equal(shown, label.Value);
+        Assert.Equal(string.Format("{0} coins", time.ToString(@"mm\:ss")), label.Value);
+        Assert.True(label.IsComposed);
+    }
+
+    [Fact]
+    public void A_clock_follows_the_language_and_a_broken_translation_falls_back_to_English()
+    {
+        var (rt, label) = Label("de");
+        label.SetLocalizedClock(Fixture, "{0} coins", TimeSpan.FromSeconds(65));
+        Assert.Equal("01:05 Münzen", label.Chars.ToString());
+        // The Russian pattern names {1}: the formatter's own fallback, English, is shown.
+        rt.Texts.SetLanguage(Language.Find("ru")!);
+        Assert.Equal("01:05 coins", label.Chars.ToString());
+        Assert.Equal("01:05 coins", label.Value);
+        rt.Texts.SetLanguage(Language.Find("de")!);
+        Assert.Equal("01:05 Münzen", label.Value);
+    }
+
+    [Fact]
+    public void Characters_are_copied_so_the_caller_may_reuse_its_buffer_and_the_same_ones_change_nothing()
+    {
+        var (_, label) = Label();
+        Span<char> buffer = stackalloc char[8];
+        "$12K".CopyTo(buffer);
+        label.SetChars(buffer[..4]);
+        "$99M".CopyTo(buffer);
+        Assert.Equal("$12K", label.Value);
+        var first = label.Value;
+        label.SetChars("$12K");
+        Assert.Same(first, label.Value); // unchanged: the string already made is kept
+        label.SetChars("a longer text than the sixteen characters a label starts with");
+        Assert.Equal("a longer text than the sixteen characters a label starts with", label.Chars.ToString());
+        label.Value = "plain";
+        Assert.False(label.IsComposed);
+        Assert.Equal("plain", label.Chars.ToString());
+    }
+
+    [Fact]
+    public void A_countdown_an_amount_and_a_counter_read_as_characters_make_no_garbage()
+    {
+        var (_, label) = Label();
+        var (_, amount) = Label();
+        var (_, counter) = Label();
+        label.SetLocalizedClock(Fixture, "{0} coins", TimeSpan.FromMinutes(10));
+        _ = label.Chars;
+        // A label's buffer starts at sixteen characters and grows once for a longer text: here, before counting.
+        counter.SetNumber(long.MaxValue);
+        _ = counter.Chars;
+        Span<char> text = stackalloc char[20];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int total = 0;
+        for (int s = 599; s >= 0; s--)
+        {
+            label.SetLocalizedClock(Fixture, "{0} coins", TimeSpan.FromSeconds(s));
+            total += label.Chars.Length;
+            s.TryFormat(text[1..], out int written);
+            text[0] = '$';
+            amount.SetChars(text[..(written + 1)]);
+            total += amount.Chars.Length;
+            counter.SetNumber(long.MaxValue - s);
+            total += counter.Chars.Length;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal("00:00 coins", label.Chars.ToString());
+        Assert.Equal("$0", amount.Value);
+        Assert.Equal(long.MaxValue.ToString(), counter.Value);
+        Assert.True(total > 600 * 30);
+    }
+}
