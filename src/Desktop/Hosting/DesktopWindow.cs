@@ -96,9 +96,12 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Window keys handled by the host itself. Call once a frame.</summary>
     public void HandleShortcuts()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            Raylib.ToggleBorderlessWindowed();
+        if (!Raylib.IsKeyPressed(KeyboardKey.F11))
+            return;
+        // The windowed placement is kept just before full screen hides it (and read again when it is saved):
+        // asking the X server for the window's position waits for its answer, too long to do every frame.
         if (!IsFullScreen) KeepWindowed();
+        Raylib.ToggleBorderlessWindowed();
     }
 
     public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
