@@ -82,4 +82,25 @@ public class LauncherTests
         Assert.Equal(display is null ? DisplayCheck.NoDisplayMessage : DisplayCheck.CannotOpenMessage(display), run.Err.Trim());
         Assert.Empty(run.Out.Trim());
     }
+
+    [WindowFact]
+    public void The_display_check_hands_back_its_connection_open_so_the_server_does_not_start_over_before_the_window()
+    {
+        using var server = XServer.Start();
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = server.Display };
+
+        Assert.Null(DisplayCheck.Problem(environment.GetValueOrDefault, out var held));
+        Assert.NotNull(held);
+        // A root window property outlives the client that set it only while the server keeps going.
+        server.Run("xprop", "-root", "-f", "_PB_CHECK", "8s", "-set", "_PB_CHECK", "held");
+        Assert.Contains("\"held\"", server.Run("xprop", "-root", "_PB_CHECK"));
+
+        held.Dispose();
+        if (!server.IsPrivate) return;
+        // The last client gone, a private Xvfb starts over: the property goes with it. The check's connection was what kept it.
+        var end = DateTime.UtcNow.AddSeconds(10);
+        while (server.Run("xprop", "-root", "_PB_CHECK").Contains("\"held\"") && DateTime.UtcNow < end)
+            Thread.Sleep(50);
+        Assert.DoesNotContain("\"held\"", server.Run("xprop", "-root", "_PB_CHECK"));
+    }
 }

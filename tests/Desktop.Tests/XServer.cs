@@ -18,6 +18,9 @@ public sealed class XServer : IDisposable
 
     public string Display { get; }
 
+    /// <summary>Whether this is a server started for the test (one that starts over when its last client leaves).</summary>
+    public bool IsPrivate => _xvfb is not null;
+
     public static string? UnavailableReason =>
         DesktopProcess.HasDisplay || File.Exists("/usr/bin/Xvfb") ? null : "no display and no Xvfb on this machine: the window tests are skipped";
 

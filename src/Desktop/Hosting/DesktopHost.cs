@@ -34,7 +34,8 @@ public sealed class DesktopHost
     /// holds it (true once taken). Until then the window says the game is already open, and nothing is
     /// read or written.
     /// </param>
-    public int Run(IGameComposition composition, string dataFolder, Func<bool>? takeDataFolder = null)
+    /// <param name="display">A connection to the display held until the window is open (see <see cref="DisplayCheck.Problem"/>); closed then.</param>
+    public int Run(IGameComposition composition, string dataFolder, Func<bool>? takeDataFolder = null, IDisposable? display = null)
     {
         StartUp.Mark("host");
         SpriteLibrary.StartPainting();
@@ -49,7 +50,7 @@ public sealed class DesktopHost
         var composing = takeDataFolder is null ? Task.Run(() => ComposeOnWorker(composition, Services(dataFolder, audio))) : null;
         try
         {
-            return Run(composition, dataFolder, takeDataFolder, audio, sounds, ref composing);
+            return Run(composition, dataFolder, takeDataFolder, audio, sounds, display, ref composing);
         }
         finally
         {
@@ -70,9 +71,10 @@ public sealed class DesktopHost
         new(dataFolder, _options.Seed ?? Environment.TickCount, _options.Settings, audio, new Log(_log.Sink));
 
     private int Run(IGameComposition composition, string dataFolder, Func<bool>? takeDataFolder, RaylibAudioDevice audio,
-        Task sounds, ref Task<(ComposedGame Game, ExecutionContext? Context)>? composing)
+        Task sounds, IDisposable? display, ref Task<(ComposedGame Game, ExecutionContext? Context)>? composing)
     {
         using var window = new DesktopWindow(_options.Width, _options.Height, _options.Msaa);
+        display?.Dispose();
         StartUp.Mark("window");
         var placementFile = WindowPlacement.PathIn(dataFolder);
         if (WindowPlacement.Load(placementFile, _log.Debug) is { } kept)

@@ -27,6 +27,8 @@ public static class DesktopLauncher
             return outcome.ExitCode;
         var options = outcome.Options!;
         StartUp.Mark("options");
+        // While the data files are waited for.
+        SoftwareGlTuning.StartDriverLoad();
 
         var dataFolder = DataFolder.Resolve(options.DataDir, environment);
         if (DataFolder.Ensure(dataFolder) is { } problem)
@@ -49,7 +51,7 @@ public static class DesktopLauncher
         }
 
         StartUp.Mark("data");
-        if (DisplayCheck.Problem(environment) is { } noDisplay)
+        if (DisplayCheck.Problem(environment, out var display) is { } noDisplay)
         {
             error.WriteLine(noDisplay);
             return ExitCodes.StartFailure;
@@ -73,7 +75,7 @@ public static class DesktopLauncher
             log.Notice(msaaWarning);
         try
         {
-            return new DesktopHost(options, log).Run(composition, dataFolder, takeDataFolder);
+            return new DesktopHost(options, log).Run(composition, dataFolder, takeDataFolder, display);
         }
         catch (Exception e)
         {
@@ -84,6 +86,7 @@ public static class DesktopLauncher
         }
         finally
         {
+            display?.Dispose();
             logFile?.Dispose();
             folderLock?.Dispose();
         }

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace PawsAndBows.Desktop.Hosting;
 
 /// <summary>
@@ -15,34 +13,21 @@ public static class DisplayCheck
         $"No display found (DISPLAY '{display}' cannot be opened): the game needs a desktop session or xvfb-run.";
 
     /// <summary>Null when a window can be opened; otherwise the line to print.</summary>
-    /// <param name="canOpen">Connects to an X display by name; the real X library when omitted.</param>
-    public static string? Problem(Func<string, string?> environment, Func<string, bool>? canOpen = null)
+    /// <param name="held">
+    /// On X, the connection made to find out, still open: keep it until the window is open, then dispose of it.
+    /// Closed at once, it could be the server's last client, and a server that starts over when its last
+    /// client leaves (Xvfb) would make the window wait for that.
+    /// </param>
+    /// <param name="connect">Connects to an X display by name, null when it cannot; the real X library when omitted.</param>
+    public static string? Problem(Func<string, string?> environment, out IDisposable? held, Func<string, IDisposable?>? connect = null)
     {
+        held = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
             return null;
         var display = environment("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")) ? NoDisplayMessage : null;
-        return (canOpen ?? CanOpenX)(display) ? null : CannotOpenMessage(display);
+        held = (connect ?? DisplayHold.Open)(display);
+        return held is null ? CannotOpenMessage(display) : null;
     }
-
-    public static bool HasDisplay(Func<string, string?> environment) => Problem(environment) is null;
-
-    private static bool CanOpenX(string display)
-    {
-        try
-        {
-            var connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero) return false;
-            XCloseDisplay(connection);
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return false;
-        }
-    }
-
-    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(string name);
-    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
 }
