@@ -29,15 +29,18 @@ public static partial class SoftwareGlTuning
     public static bool WantsGlThread(bool software, bool linux, Func<string, string?> environment) =>
         software && linux && environment(GlThreadVariable) is null;
 
-    private static string? _driverPath;
+    private static bool _driverWanted;
 
     /// <summary>
-    /// Starts loading Mesa's software driver on a worker, when <see cref="ApplyAtStart"/> found GL runs on the CPU and
-    /// where the driver is; call once the window is sure to open. Not from the very start: loading takes the C library's
-    /// lock on libraries, and .NET loads its own (ICU, for one) while the command line is read. True once loaded.
+    /// Starts looking for Mesa's software driver and loading it, on a worker, when <see cref="ApplyAtStart"/> found GL
+    /// runs on the CPU (once; null otherwise); call once the window is sure to open. Not from the very start: loading
+    /// takes the C library's lock on libraries, and .NET loads its own (ICU, for one) while the command line is read.
+    /// True once loaded, false when no driver was found or it would not load.
     /// </summary>
     public static Task<bool>? StartDriverLoad() =>
-        Interlocked.Exchange(ref _driverPath, null) is { } path ? Task.Run(() => Preload(path)) : null;
+        Interlocked.Exchange(ref _driverWanted, false)
+            ? Task.Run(() => DriverCandidates(Environment.GetEnvironmentVariable, RuntimeInformation.OSArchitecture).FirstOrDefault(File.Exists) is { } path && Preload(path))
+            : null;
 
     /// <summary>
     /// Where Mesa's software driver may be, in the order its loader looks: the folders of LIBGL_DRIVERS_PATH,
@@ -103,7 +106,8 @@ public static partial class SoftwareGlTuning
                     done.Add("Mesa's GL thread on");
                 }
             }
-            _driverPath = DriverCandidates(Environment.GetEnvironmentVariable, RuntimeInformation.OSArchitecture).FirstOrDefault(File.Exists);
+            // Looked for on the worker that loads it: nothing here delays Main.
+            _driverWanted = true;
             // 64 MiB of free memory at the top of the heap stays mapped; blocks under 32 MiB come from the heap.
             if (MallOpt(TrimThreshold, 64 << 20) == 1 && MallOpt(MmapThreshold, 32 << 20) == 1)
                 done.Add("freed memory kept");
