@@ -41,24 +41,8 @@ for tool in xvfb-run xdotool awk; do
   command -v "$tool" >/dev/null || { echo "needs $tool (apt-get install xvfb xdotool)" >&2; exit 2; }
 done
 
-# The builds to measure; "." is this tree's, built here.
-games=()
-for game in ${GAME:-.}; do
-  if [[ "$game" == . ]]; then
-    dotnet build "$root/src/Desktop" -c Release -v q -nologo >/dev/null
-    game="$root/src/Desktop/bin/Release/net10.0/PawsAndBows.Desktop"
-  fi
-  [[ -x "$game" ]] || { echo "not a game build: $game" >&2; exit 2; }
-  games+=("$game")
-done
-
-# The bare Raylib loop the renderer is held against.
-bare="${BARE:-}"
-if [[ -z "$bare" && -d "$root/../shared/raylib-baseline" ]]; then
-  dotnet build "$root/../shared/raylib-baseline" -c Release -v q -nologo -o "$out/raylib-baseline" >/dev/null
-  bare="$out/raylib-baseline/raylib-baseline.dll"
-fi
-[[ "$bare" == 0 ]] && bare=""
+# The builds to measure and the bare loop (GAME, BARE).
+source "$root/bench/frames/builds.sh"
 
 # A full board: every cell, beasts and archers in turn, at the given grades (0-based) by cell.
 team() {

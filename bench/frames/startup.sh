@@ -21,22 +21,8 @@ for tool in xvfb-run awk; do
   command -v "$tool" >/dev/null || { echo "needs $tool (apt-get install xvfb)" >&2; exit 2; }
 done
 
-games=()
-for game in ${GAME:-.}; do
-  if [[ "$game" == . ]]; then
-    dotnet build "$root/src/Desktop" -c Release -v q -nologo >/dev/null
-    game="$root/src/Desktop/bin/Release/net10.0/PawsAndBows.Desktop"
-  fi
-  [[ -x "$game" ]] || { echo "not a game build: $game" >&2; exit 2; }
-  games+=("$game")
-done
-
-bare="${BARE:-}"
-if [[ -z "$bare" && -d "$root/../shared/raylib-baseline" ]]; then
-  dotnet build "$root/../shared/raylib-baseline" -c Release -v q -nologo -o "$out/raylib-baseline" >/dev/null
-  bare="$out/raylib-baseline/raylib-baseline.dll"
-fi
-[[ "$bare" == 0 ]] && bare=""
+# The builds to measure and the bare loop (GAME, BARE).
+source "$root/bench/frames/builds.sh"
 
 steps=(main options data host window renderer game presented)
 median() { printf '%s\n' "$@" | sort -g | awk '{ v[NR] = $1 } END { if (NR) print v[int((NR + 1) / 2)] }'; }
