@@ -18,8 +18,7 @@ public static class DisplayCheck
     /// Closed at once, it could be the server's last client, and a server that starts over when its last
     /// client leaves (Xvfb) would make the window wait for that.
     /// </param>
-    /// <param name="connect">Connects to an X display by name, null when it cannot; the real X library when omitted.</param>
-    public static string? Problem(Func<string, string?> environment, out IDisposable? held, Func<string, IDisposable?>? connect = null)
+    public static string? Problem(Func<string, string?> environment, out IDisposable? held)
     {
         held = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
@@ -27,7 +26,7 @@ public static class DisplayCheck
         var display = environment("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")) ? NoDisplayMessage : null;
-        held = (connect ?? DisplayHold.Open)(display);
+        held = DisplayHold.Open(display);
         return held is null ? CannotOpenMessage(display) : null;
     }
 }

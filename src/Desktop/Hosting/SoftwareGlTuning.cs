@@ -33,14 +33,15 @@ public static partial class SoftwareGlTuning
 
     /// <summary>
     /// Starts looking for Mesa's software driver and loading it, on a worker, when <see cref="ApplyAtStart"/> found GL
-    /// runs on the CPU (once; null otherwise); call once the window is sure to open. Not from the very start: loading
+    /// runs on the CPU (once); call once the window is sure to open. Not from the very start: loading
     /// takes the C library's lock on libraries, and .NET loads its own (ICU, for one) while the command line is read.
-    /// True once loaded, false when no driver was found or it would not load.
+    /// Nothing waits for it: a driver not found or not loaded is loaded by the window as before.
     /// </summary>
-    public static Task<bool>? StartDriverLoad() =>
-        Interlocked.Exchange(ref _driverWanted, false)
-            ? Task.Run(() => DriverCandidates(Environment.GetEnvironmentVariable, RuntimeInformation.OSArchitecture).FirstOrDefault(File.Exists) is { } path && Preload(path))
-            : null;
+    public static void StartDriverLoad()
+    {
+        if (Interlocked.Exchange(ref _driverWanted, false))
+            Task.Run(() => DriverCandidates(Environment.GetEnvironmentVariable, RuntimeInformation.OSArchitecture).FirstOrDefault(File.Exists) is { } path && Preload(path));
+    }
 
     /// <summary>
     /// Where Mesa's software driver may be, in the order its loader looks: the folders of LIBGL_DRIVERS_PATH,
